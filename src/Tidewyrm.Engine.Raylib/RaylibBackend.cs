@@ -1,0 +1,6 @@
+namespace Tidewyrm.Engine.Raylib;
+
+/// <summary>The desktop window backend.</summary>
+public static class RaylibBackend
+{
+}

@@ -1,0 +1,6 @@
+namespace Tidewyrm.Engine;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string text);
+}

@@ -1,0 +1,18 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>How a host is set up: platform, input, stored preferences, the log.</summary>
+public sealed class HostOptions
+{
+    public IPlatform? Platform { get; init; }
+    public IInputSource? Input { get; init; }
+    public IRenderer? Renderer { get; init; }
+
+    /// <summary>The preferences file; null keeps preferences in memory only.</summary>
+    public string? PrefsPath { get; init; }
+
+    /// <summary>Also write the log to standard error.</summary>
+    public bool LogToConsole { get; init; }
+
+    /// <summary>Also append the log to this file.</summary>
+    public string? LogFile { get; init; }
+}

@@ -1,0 +1,13 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>The kind of machine the game runs on.</summary>
+public enum RuntimePlatform
+{
+    LinuxDesktop,
+    WindowsDesktop,
+    MacDesktop,
+    Android,
+    IPhone,
+    WebPlayer,
+    Headless,
+}

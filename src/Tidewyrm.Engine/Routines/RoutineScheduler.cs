@@ -1,0 +1,132 @@
+using System.Reflection;
+
+namespace Tidewyrm.Engine;
+
+/// <summary>Runs routines and delayed calls by name, after the per-frame steps of each frame.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly EngineHost host;
+    private readonly List<Routine> routines = new();
+    private readonly List<Routine> snapshot = new();
+    private readonly List<DelayedCall> calls = new();
+    private readonly List<DelayedCall> dueCalls = new();
+
+    internal RoutineScheduler(EngineHost host) => this.host = host;
+
+    public int Count => routines.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator<object?> steps)
+    {
+        var routine = new Routine(owner, steps);
+        if (!owner.IsAttached || !owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            Log.Error($"Routine couldn't be started because the object {owner} is inactive");
+            routine.IsFinished = true;
+            return routine;
+        }
+        if (Step(routine)) routines.Add(routine);
+        return routine;
+    }
+
+    /// <summary>Runs one step; false when the routine has finished.</summary>
+    private bool Step(Routine routine)
+    {
+        bool more;
+        try
+        {
+            more = routine.Steps.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            host.ReportError(routine.Owner, "routine", ex);
+            more = false;
+        }
+        if (!more)
+        {
+            routine.IsFinished = true;
+            return false;
+        }
+        routine.LastStepFrame = host.Clock.FrameCount;
+        routine.ResumeAt = routine.Steps.Current is WaitSeconds w ? host.Clock.SinceStart + w.Seconds : float.NegativeInfinity;
+        return true;
+    }
+
+    internal void ResumeAll()
+    {
+        snapshot.Clear();
+        snapshot.AddRange(routines);
+        int frame = host.Clock.FrameCount;
+        float now = host.Clock.SinceStart;
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            Routine r = snapshot[i];
+            if (r.IsFinished || r.LastStepFrame == frame) continue;
+            if (now < r.ResumeAt) continue;
+            Step(r);
+        }
+        snapshot.Clear();
+        routines.RemoveAll(static r => r.IsFinished);
+        RunDueCalls(now);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < routines.Count; i++)
+            if (routines[i].Owner == owner) routines[i].IsFinished = true;
+    }
+
+    /// <summary>Drops the routines of every behaviour on this object and below (it went inactive).</summary>
+    internal void StopAllOn(SceneObject obj)
+    {
+        for (int i = 0; i < routines.Count; i++)
+            if (routines[i].Owner.IsAttached && routines[i].Owner.Transform.IsChildOf(obj.Transform)) routines[i].IsFinished = true;
+    }
+
+    internal void Invoke(Behaviour owner, string methodName, float seconds)
+    {
+        MethodInfo? method = MessageDispatcher.Resolve(owner.GetType(), methodName, 0);
+        if (method is null)
+        {
+            Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        calls.Add(new DelayedCall(owner, method, host.Clock.SinceStart + Math.Max(0f, seconds)));
+    }
+
+    private void RunDueCalls(float now)
+    {
+        if (calls.Count == 0) return;
+        dueCalls.Clear();
+        for (int i = calls.Count - 1; i >= 0; i--)
+        {
+            DelayedCall c = calls[i];
+            if (c.Owner.IsDestroyed) { calls.RemoveAt(i); continue; }
+            if (now >= c.DueAt)
+            {
+                dueCalls.Add(c);
+                calls.RemoveAt(i);
+            }
+        }
+        for (int i = dueCalls.Count - 1; i >= 0; i--)
+        {
+            DelayedCall c = dueCalls[i];
+            try
+            {
+                c.Method.Invoke(c.Owner, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                host.ReportError(c.Owner, c.Method.Name, ex.InnerException ?? ex);
+            }
+        }
+        dueCalls.Clear();
+    }
+
+    internal void Clear()
+    {
+        routines.Clear();
+        calls.Clear();
+    }
+
+    private readonly record struct DelayedCall(Behaviour Owner, MethodInfo Method, float DueAt);
+}

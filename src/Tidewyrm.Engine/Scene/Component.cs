@@ -1,0 +1,35 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>A part of a scene object: data or behaviour attached to it.</summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? owner;
+
+    /// <summary>The scene object this component is attached to.</summary>
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+
+    /// <summary>The transform of the scene object this component is attached to.</summary>
+    public Transform Transform => SceneObject.Transform;
+
+    public string Name => SceneObject.Name;
+
+    internal void Attach(SceneObject obj) => owner = obj;
+
+    internal bool IsAttached => owner is not null;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>() where T : class => SceneObject.GetComponentInChildren<T>();
+
+    /// <summary>Called once when the component is destroyed (its object destroyed or the component itself).</summary>
+    internal virtual void OnDestroyedInternal()
+    {
+    }
+
+    /// <summary>Called when the owning object's active-in-hierarchy state changes.</summary>
+    internal virtual void OnActiveChanged()
+    {
+    }
+
+    public override string ToString() => owner is null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
+}

@@ -1,0 +1,10 @@
+namespace Tidewyrm.Engine;
+
+public enum PrimitiveKind
+{
+    Sphere,
+    Cube,
+    Capsule,
+    Cylinder,
+    Plane,
+}

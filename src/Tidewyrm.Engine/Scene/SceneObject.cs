@@ -1,0 +1,176 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>A named object in a scene: a transform, components and children.</summary>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private int layer;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        ActiveInHierarchy = true;
+        EngineHost.Current?.Scenes.AddRoot(this);
+    }
+
+    internal SceneObject(string name, Scene? scene)
+    {
+        Name = name;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        ActiveInHierarchy = true;
+        scene?.AddRoot(this);
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The physics and camera layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer lies in 0..31.");
+            layer = value;
+        }
+    }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene that holds this object's root; null once destroyed.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        UpdateActiveInHierarchy();
+    }
+
+    internal void UpdateActiveInHierarchy()
+    {
+        Transform? parent = Transform.Parent;
+        bool now = activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy) && !IsDestroyed;
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        if (!now) EngineHost.Current?.Routines.StopAllOn(this);
+        for (int i = 0; i < components.Count; i++) components[i].OnActiveChanged();
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.UpdateActiveInHierarchy();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a component type.", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>Attaches a component made elsewhere (the scene loader sets its fields first).</summary>
+    internal Component AddComponent(Component component)
+    {
+        if (component is Transform) throw new ArgumentException("An object has exactly one transform.");
+        component.Attach(this);
+        components.Add(component);
+        if (component is Behaviour b) EngineHost.Current?.Behaviours.Add(b);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (type.IsInstanceOfType(components[i]) && !components[i].IsDestroyed) return components[i];
+        return null;
+    }
+
+    /// <summary>Adds to <paramref name="into"/> the components of a kind on this object.</summary>
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
+    }
+
+    /// <summary>
+    /// The components of a kind on this object and its descendants: the object's own first,
+    /// then each child's subtree depth first, in child order.
+    /// </summary>
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void CollectInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(into);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.CollectInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        T? own = GetComponent<T>();
+        if (own is not null) return own;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            T? found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            T? c = t.SceneObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Sends a named message to every component of this object that has an operation of that name.</summary>
+    public void SendMessage(string message, object? argument = null) =>
+        EngineHost.Require().Messages.Send(this, message, argument);
+
+    /// <summary>Keeps this object (a root) alive across scene loads.</summary>
+    public void SurviveSceneLoads() => EngineHost.Require().Scenes.MarkSurvivor(this);
+
+    /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
+    public static SceneObject? Find(string name) => EngineHost.Require().Scenes.Find(name);
+
+    /// <summary>Makes a primitive sphere of diameter 1 with a mesh and its default sphere collider.</summary>
+    public static SceneObject CreatePrimitive(PrimitiveKind kind) => EngineHost.Require().Primitives.Create(kind);
+
+    /// <summary>Path from the scene root: names joined by "/".</summary>
+    public string Path => Transform.Parent is null ? Name : Transform.Parent.SceneObject.Path + "/" + Name;
+
+    public override string ToString() => Name;
+}

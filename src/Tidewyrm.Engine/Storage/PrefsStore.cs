@@ -1,0 +1,83 @@
+using System.Text.Json;
+
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// Stored integer preferences in one JSON file, written atomically on every change (a temporary
+/// file in the same folder, flushed, then renamed over the old one). Without a path the values
+/// live in memory only.
+/// </summary>
+public sealed class PrefsStore
+{
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+
+    public PrefsStore(string? path = null)
+    {
+        Path = path;
+        if (path is not null) Load(path);
+    }
+
+    public string? Path { get; }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out int v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Save();
+    }
+
+    private void Load(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            using FileStream stream = File.OpenRead(path);
+            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(stream)
+                ?? throw new JsonException("the file holds null");
+            foreach (var (k, v) in read) values[k] = v;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            string aside = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(path, aside);
+                Log.Warning($"Preferences file {path} could not be read ({ex.Message}); kept it as {aside} and started with no stored values");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Preferences file {path} could not be read ({ex.Message}) nor moved to {aside} ({moveError.Message}); started with no stored values");
+            }
+            values.Clear();
+        }
+    }
+
+    private void Save()
+    {
+        if (Path is null) return;
+        try
+        {
+            string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
+            Directory.CreateDirectory(folder);
+            string temp = System.IO.Path.Combine(folder, System.IO.Path.GetFileName(Path) + ".tmp-" + Environment.ProcessId);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, values, new JsonSerializerOptions { WriteIndented = true });
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, Path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences could not be written to {Path}: {ex.Message}");
+        }
+    }
+}
