@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// Named assets by kind (textures, templates, meshes, clips, sounds, skins). Each is made on
+/// first use by the factory registered for it and then kept.
+/// </summary>
+public static class Assets
+{
+    private static readonly ConcurrentDictionary<(Type Kind, string Name), Lazy<object>> Entries = new();
+
+    /// <summary>Registers (or replaces) the factory of an asset.</summary>
+    public static void Register<T>(string name, Func<T> factory) where T : class =>
+        Entries[(typeof(T), name)] = new Lazy<object>(() => factory());
+
+    public static void Register(Type kind, string name, Func<object> factory) =>
+        Entries[(kind, name)] = new Lazy<object>(factory);
+
+    public static bool Contains<T>(string name) => Entries.ContainsKey((typeof(T), name));
+
+    public static T Get<T>(string name) where T : class =>
+        TryGet(typeof(T), name) as T ?? throw new KeyNotFoundException($"No {typeof(T).Name} asset named \"{name}\".");
+
+    /// <summary>The asset of this kind (or a kind derived from it) and name, or null.</summary>
+    public static object? TryGet(Type kind, string name)
+    {
+        if (Entries.TryGetValue((kind, name), out Lazy<object>? entry)) return entry.Value;
+        foreach (var (key, value) in Entries)
+            if (key.Name == name && kind.IsAssignableFrom(key.Kind)) return value.Value;
+        return null;
+    }
+
+    /// <summary>The names registered for a kind, sorted.</summary>
+    public static IReadOnlyList<string> Names<T>() =>
+        Entries.Keys.Where(k => k.Kind == typeof(T)).Select(k => k.Name).OrderBy(n => n, StringComparer.Ordinal).ToList();
+}
