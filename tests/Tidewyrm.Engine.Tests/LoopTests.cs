@@ -89,9 +89,9 @@ public sealed class LoopTests : IDisposable
     [Fact]
     public void Euler_y_turns_forward_to_the_right_and_x_tilts_it_down()
     {
-        Vector3 right = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, 90, 0));
-        Vector3 down = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(90, 0, 0));
-        Assert.True(Vector3.Distance(right, Vector3.UnitX) < 1e-5f);
-        Assert.True(Vector3.Distance(down, -Vector3.UnitY) < 1e-5f);
+        Vector3 right = Vector3.Transform(Vectors.Forward, Rotation.Euler(0, 90, 0));
+        Vector3 down = Vector3.Transform(Vectors.Forward, Rotation.Euler(90, 0, 0));
+        Assert.True(Vector3.Distance(right, Vectors.Right) < 1e-5f);
+        Assert.True(Vector3.Distance(down, -Vectors.Up) < 1e-5f);
     }
 }

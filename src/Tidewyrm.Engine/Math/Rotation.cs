@@ -8,9 +8,9 @@ public static class Rotation
 {
     public static Quaternion Euler(float x, float y, float z)
     {
-        Quaternion qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad);
-        Quaternion qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad);
-        Quaternion qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad);
+        Quaternion qx = Quaternion.CreateFromAxisAngle(Vectors.Right, x * Mathf.Deg2Rad);
+        Quaternion qy = Quaternion.CreateFromAxisAngle(Vectors.Up, y * Mathf.Deg2Rad);
+        Quaternion qz = Quaternion.CreateFromAxisAngle(Vectors.Forward, z * Mathf.Deg2Rad);
         return Quaternion.Normalize(qy * qx * qz);
     }
 
@@ -51,14 +51,14 @@ public static class Rotation
         if (r.LengthSquared() < 1e-12f)
         {
             // Forward parallel to up: any right vector will do.
-            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vectors.Right : Vectors.Forward, f);
         }
         r = Vector3.Normalize(r);
         Vector3 u = Vector3.Cross(f, r);
         return FromBasis(r, u, f);
     }
 
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vectors.Up);
 
     /// <summary>The rotation that maps the unit axes onto the given orthonormal columns.</summary>
     public static Quaternion FromBasis(Vector3 right, Vector3 up, Vector3 forward)

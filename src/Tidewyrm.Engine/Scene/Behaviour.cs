@@ -40,7 +40,7 @@ public abstract class Behaviour : Component
     protected internal virtual void OnPhysicsStep() { }
 
     /// <summary>Every GUI pass, which lays out, draws and handles clicks of the immediate-mode GUI.</summary>
-    protected internal virtual void OnGuiPass() { }
+    protected internal virtual void OnImmediateGui() { }
 
     /// <summary>After the routines of each frame: the engine's own animation and effects.</summary>
     protected internal virtual void OnLateFrame() { }

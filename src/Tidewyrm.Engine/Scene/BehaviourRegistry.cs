@@ -97,7 +97,7 @@ public sealed class BehaviourRegistry
 
     internal void RunPhysicsStep() => Run(physics, PhysicsStepStep, "OnPhysicsStep");
 
-    internal void RunGuiPass() => Run(gui, GuiStep, "OnGuiPass");
+    internal void RunGuiPass() => Run(gui, GuiStep, "OnImmediateGui");
 
     internal void RunLateFrame() => Run(late, LateStep, "OnLateFrame");
 
@@ -142,6 +142,6 @@ public sealed class BehaviourRegistry
     private static readonly Action<Behaviour> StartStep = static b => b.OnStart();
     private static readonly Action<Behaviour> FrameStep = static b => b.OnFrame();
     private static readonly Action<Behaviour> PhysicsStepStep = static b => b.OnPhysicsStep();
-    private static readonly Action<Behaviour> GuiStep = static b => b.OnGuiPass();
+    private static readonly Action<Behaviour> GuiStep = static b => b.OnImmediateGui();
     private static readonly Action<Behaviour> LateStep = static b => b.OnLateFrame();
 }

@@ -30,7 +30,7 @@ internal static class LifecycleScanner
         (nameof(Behaviour.OnStart), Lifecycle.Start),
         (nameof(Behaviour.OnFrame), Lifecycle.Frame),
         (nameof(Behaviour.OnPhysicsStep), Lifecycle.PhysicsStep),
-        (nameof(Behaviour.OnGuiPass), Lifecycle.GuiPass),
+        (nameof(Behaviour.OnImmediateGui), Lifecycle.GuiPass),
         (nameof(Behaviour.OnLateFrame), Lifecycle.LateFrame),
         (nameof(Behaviour.OnEnabled), Lifecycle.Enabled),
         (nameof(Behaviour.OnDisabled), Lifecycle.Disabled),

@@ -51,20 +51,20 @@ public sealed class Transform : Component
 
     public Vector3 Forward
     {
-        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        get => Vector3.Transform(Vectors.Forward, Rotation);
         set => Rotation = Engine.Rotation.LookRotation(value);
     }
 
     public Vector3 Right
     {
-        get => Vector3.Transform(Vector3.UnitX, Rotation);
-        set => Rotation = FromToRotation(Vector3.UnitX, value);
+        get => Vector3.Transform(Vectors.Right, Rotation);
+        set => Rotation = FromToRotation(Vectors.Right, value);
     }
 
     public Vector3 Up
     {
-        get => Vector3.Transform(Vector3.UnitY, Rotation);
-        set => Rotation = FromToRotation(Vector3.UnitY, value);
+        get => Vector3.Transform(Vectors.Up, Rotation);
+        set => Rotation = FromToRotation(Vectors.Up, value);
     }
 
     public Transform Root => Parent is null ? this : Parent.Root;
@@ -176,7 +176,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Turns so that forward points at a world point, keeping world up.</summary>
-    public void LookAt(Vector3 worldPoint) => Rotation = Engine.Rotation.LookRotation(worldPoint - Position, Vector3.UnitY);
+    public void LookAt(Vector3 worldPoint) => Rotation = Engine.Rotation.LookRotation(worldPoint - Position, Vectors.Up);
 
     public void LookAt(Transform target) => LookAt(target.Position);
 
@@ -194,8 +194,8 @@ public sealed class Transform : Component
         if (dot > 0.999999f) return Quaternion.Identity;
         if (dot < -0.999999f)
         {
-            Vector3 axis = Vector3.Cross(Vector3.UnitX, f);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, f);
+            Vector3 axis = Vector3.Cross(Vectors.Right, f);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vectors.Up, f);
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(f, t)), MathF.Acos(dot)));
