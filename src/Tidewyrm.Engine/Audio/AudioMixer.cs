@@ -1,0 +1,47 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// Connects the audio sources to the device: applies the global audio pause and the sources'
+/// volumes at the end of each frame and lets the device keep time.
+/// </summary>
+public sealed class AudioMixer : IEngineModule
+{
+    private readonly List<AudioSource> sounding = new();
+    private IAudioDevice device = new SilentAudioDevice();
+    private EngineHost? host;
+    private bool paused;
+
+    /// <summary>The device voices are made on; setting it lets sources make new voices on their next Play.</summary>
+    public IAudioDevice Device
+    {
+        get => device;
+        set
+        {
+            device = value;
+            device.SetPaused(paused);
+        }
+    }
+
+    public static AudioMixer Current => EngineHost.Require().Module<AudioMixer>();
+
+    internal void Attach(EngineHost owner) => host = owner;
+
+    internal void Started(AudioSource source)
+    {
+        if (!sounding.Contains(source)) sounding.Add(source);
+    }
+
+    internal void Forget(AudioSource source) => sounding.Remove(source);
+
+    public void FrameEnd()
+    {
+        if (host is null) return;
+        if (host.AudioPaused != paused)
+        {
+            paused = host.AudioPaused;
+            device.SetPaused(paused);
+        }
+        for (int i = sounding.Count - 1; i >= 0; i--) sounding[i].ApplyVolume();
+        device.Update(host.Clock.UnscaledDelta);
+    }
+}

@@ -1,0 +1,46 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// Triangles in the object's own axes (y up, x right, +z forward). Seen from the front a
+/// triangle's corners run clockwise, so (b − a) × (c − a) points out of the front face, which is
+/// what the physics meshes expect as well. Normals, uvs and the optional colours go one per vertex.
+/// A mesh whose arrays are edited in place is redrawn after <see cref="MarkChanged"/>.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
+    {
+        if (normals.Length != vertices.Length || uvs.Length != vertices.Length || (colors is not null && colors.Length != vertices.Length))
+            throw new ArgumentException("A mesh needs one normal, uv and (optional) colour per vertex.", nameof(normals));
+        if (indices.Length % 3 != 0) throw new ArgumentException("Indices come in threes, one triangle each.", nameof(indices));
+        foreach (int i in indices)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Index {i} is outside the {vertices.Length} vertices.", nameof(indices));
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Uvs = uvs;
+        Indices = indices;
+        Colors = colors;
+    }
+
+    public string Name { get; }
+    public Vector3[] Vertices { get; }
+    public Vector3[] Normals { get; }
+    public Vector2[] Uvs { get; }
+    public Color[]? Colors { get; }
+    public int[] Indices { get; }
+
+    public int VertexCount => Vertices.Length;
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Grows with each <see cref="MarkChanged"/>; the backend uploads again when it differs from its copy.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Set by the backend to whatever it keeps for the uploaded copy.</summary>
+    public object? BackendHandle { get; set; }
+
+    /// <summary>Call after editing the arrays in place.</summary>
+    public void MarkChanged() => Version++;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,39 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// The cameras, lights and mesh renderers that are enabled on active objects, kept by the
+/// components themselves so that the renderer and <see cref="Camera.Main"/> never walk the scene.
+/// </summary>
+public sealed class RenderWorld : IEngineModule
+{
+    private readonly List<MeshRenderer> renderers = new();
+
+    /// <summary>In the order they were enabled.</summary>
+    public List<Camera> Cameras { get; } = new();
+
+    public List<Light> Lights { get; } = new();
+
+    /// <summary>In no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>The render world of the running host.</summary>
+    public static RenderWorld Current => EngineHost.Require().Module<RenderWorld>();
+
+    internal void AddRenderer(MeshRenderer r)
+    {
+        r.WorldIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    /// <summary>Swaps the last renderer into the gap, so removing costs the same for any count.</summary>
+    internal void RemoveRenderer(MeshRenderer r)
+    {
+        int i = r.WorldIndex;
+        if (i < 0 || i >= renderers.Count || renderers[i] != r) return;
+        MeshRenderer last = renderers[^1];
+        renderers[i] = last;
+        last.WorldIndex = i;
+        renderers.RemoveAt(renderers.Count - 1);
+        r.WorldIndex = -1;
+    }
+}

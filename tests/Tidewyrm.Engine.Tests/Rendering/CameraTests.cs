@@ -1,0 +1,78 @@
+namespace Tidewyrm.Engine.Tests.Rendering;
+
+public sealed class CameraTests : IDisposable
+{
+    private readonly EngineHost host = new(new HostOptions { Platform = new HeadlessPlatform(800, 480) });
+
+    public void Dispose() => host.Dispose();
+
+    private static Camera MakeCamera(string name, Vector3 position, Vector3 euler, string tag = Camera.MainCameraTag)
+    {
+        var obj = new SceneObject(name) { Tag = tag };
+        obj.Transform.Position = position;
+        obj.Transform.EulerAngles = euler;
+        return obj.AddComponent<Camera>();
+    }
+
+    [Fact]
+    public void Looking_along_plus_z_puts_plus_x_right_and_plus_y_up_on_screen()
+    {
+        Camera cam = MakeCamera("cam", Vector3.Zero, Vector3.Zero);
+        Vector3 centre = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
+        Vector3 right = cam.WorldToScreenPoint(new Vector3(1, 0, 10));
+        Vector3 up = cam.WorldToScreenPoint(new Vector3(0, 1, 10));
+        Assert.Equal(400f, centre.X, 3);
+        Assert.Equal(240f, centre.Y, 3);
+        Assert.Equal(10f, centre.Z, 3);
+        Assert.True(right.X > centre.X);
+        Assert.True(up.Y > centre.Y);
+        // The top edge of the view sits at half the vertical field of view.
+        Vector3 top = cam.WorldToScreenPoint(new Vector3(0, 10 * MathF.Tan(30f * MathF.PI / 180f), 10));
+        Assert.Equal(480f, top.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 400f, 240f)]
+    [InlineData(30f, 45f, 0f, 10f, 470f)]
+    [InlineData(-20f, 200f, 10f, 799f, 0f)]
+    [InlineData(89f, 0f, 0f, 123f, 321f)]
+    public void A_ray_through_a_screen_point_maps_back_onto_that_point(float pitch, float yaw, float roll, float x, float y)
+    {
+        Camera cam = MakeCamera("cam", new Vector3(3, 14, -8), new Vector3(pitch, yaw, roll));
+        Ray ray = cam.ScreenPointToRay(new Vector2(x, y));
+        Assert.Equal(1f, ray.Direction.Length(), 4);
+        Assert.Equal(cam.nearClipPlane, Vector3.Dot(ray.Origin - cam.Transform.Position, cam.Transform.Forward), 3);
+        Vector3 back = cam.WorldToScreenPoint(ray.GetPoint(25f));
+        Assert.Equal(x, back.X, 1);
+        Assert.Equal(y, back.Y, 1);
+        Assert.True(back.Z > 0);
+    }
+
+    [Fact]
+    public void The_centre_ray_runs_along_the_camera_forward()
+    {
+        Camera cam = MakeCamera("cam", Vector3.Zero, new Vector3(40, 10, 0));
+        Ray ray = cam.ScreenPointToRay(new Vector3(400, 240, 0));
+        Assert.True(Vector3.Distance(cam.Transform.Forward, ray.Direction) < 1e-4f);
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_first_enabled_tagged_camera_on_an_active_object()
+    {
+        MakeCamera("plain", Vector3.Zero, Vector3.Zero, "Untagged");
+        Camera first = MakeCamera("first", Vector3.Zero, Vector3.Zero);
+        Camera second = MakeCamera("second", Vector3.Zero, Vector3.Zero);
+        Assert.Same(first, Camera.Main);
+
+        first.SceneObject.SetActive(false);
+        Assert.Same(second, Camera.Main);
+        second.Enabled = false;
+        Assert.Null(Camera.Main);
+
+        first.SceneObject.SetActive(true);
+        Assert.Same(first, Camera.Main);
+        EngineObject.Destroy(first.SceneObject);
+        second.Enabled = true;
+        Assert.Same(second, Camera.Main);
+    }
+}
