@@ -1,0 +1,122 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// Binds clip tracks to transforms and blends the weighted samples of every playing state into
+/// one pose per frame. Channels (one transform value each) are found once per binding, so a
+/// frame's blend allocates nothing.
+/// </summary>
+internal sealed class ClipMixer
+{
+    private Transform[] targets = [];
+    private ClipProperty[] properties = [];
+    private Vector3[] restVectors = [];
+    private Quaternion[] restRotations = [];
+    private Vector3[] sumVectors = [];
+    private Quaternion[] sumRotations = [];
+    private float[] sumWeights = [];
+    private int[][] trackChannels = [];
+
+    public int ChannelCount => targets.Length;
+
+    /// <summary>Binds the tracks of <paramref name="states"/> below <paramref name="root"/>; warns once per path that is not there.</summary>
+    public void Bind(Transform root, List<ClipState> states, string ownerPath)
+    {
+        var index = new Dictionary<(Transform, ClipProperty), int>();
+        var boundTargets = new List<Transform>();
+        var boundProperties = new List<ClipProperty>();
+        trackChannels = new int[states.Count][];
+        for (int s = 0; s < states.Count; s++)
+        {
+            IReadOnlyList<ClipTrack> tracks = states[s].Clip.Tracks;
+            var channels = new int[tracks.Count];
+            for (int k = 0; k < tracks.Count; k++)
+            {
+                ClipTrack track = tracks[k];
+                Transform? target = track.Path.Length == 0 ? root : root.Find(track.Path);
+                if (target is null)
+                {
+                    Log.Warning($"The clip \"{states[s].Name}\" on {ownerPath} animates \"{track.Path}\", which is not below it.");
+                    channels[k] = -1;
+                    continue;
+                }
+                if (!index.TryGetValue((target, track.Property), out int c))
+                {
+                    c = boundTargets.Count;
+                    index.Add((target, track.Property), c);
+                    boundTargets.Add(target);
+                    boundProperties.Add(track.Property);
+                }
+                channels[k] = c;
+            }
+            trackChannels[s] = channels;
+        }
+        targets = boundTargets.ToArray();
+        properties = boundProperties.ToArray();
+        int n = targets.Length;
+        restVectors = new Vector3[n];
+        restRotations = new Quaternion[n];
+        sumVectors = new Vector3[n];
+        sumRotations = new Quaternion[n];
+        sumWeights = new float[n];
+        for (int c = 0; c < n; c++)
+        {
+            restRotations[c] = targets[c].LocalRotation;
+            restVectors[c] = properties[c] == ClipProperty.Scale ? targets[c].LocalScale : targets[c].LocalPosition;
+        }
+    }
+
+    /// <summary>
+    /// Writes the blended pose. Where the weights of a channel sum below 1 the rest pose fills
+    /// the gap (a clip fading in from nothing starts from the rest pose); above 1 they are
+    /// normalised. Channels no playing clip drives are left as they are.
+    /// </summary>
+    public void Apply(List<ClipState> states)
+    {
+        Array.Clear(sumWeights);
+        Array.Clear(sumVectors);
+        Array.Clear(sumRotations);
+        for (int s = 0; s < states.Count && s < trackChannels.Length; s++)
+        {
+            ClipState state = states[s];
+            if (!state.Enabled || state.weight <= 0f) continue;
+            float t = state.SampleTime;
+            float w = state.weight;
+            IReadOnlyList<ClipTrack> tracks = state.Clip.Tracks;
+            int[] channels = trackChannels[s];
+            for (int k = 0; k < channels.Length; k++)
+            {
+                int c = channels[k];
+                if (c < 0) continue;
+                sumWeights[c] += w;
+                if (properties[c] == ClipProperty.Rotation) AddRotation(c, tracks[k].SampleRotation(t), w);
+                else sumVectors[c] += tracks[k].SampleVector(t) * w;
+            }
+        }
+        for (int c = 0; c < targets.Length; c++)
+        {
+            float total = sumWeights[c];
+            Transform target = targets[c];
+            if (total <= 0f || target.IsDestroyed) continue;
+            if (total < 1f)
+            {
+                if (properties[c] == ClipProperty.Rotation) AddRotation(c, restRotations[c], 1f - total);
+                else sumVectors[c] += restVectors[c] * (1f - total);
+                total = 1f;
+            }
+            switch (properties[c])
+            {
+                case ClipProperty.Rotation: target.LocalRotation = Quaternion.Normalize(sumRotations[c]); break;
+                case ClipProperty.Position: target.LocalPosition = sumVectors[c] / total; break;
+                default: target.LocalScale = sumVectors[c] / total; break;
+            }
+        }
+    }
+
+    // Each rotation joins the hemisphere of what is summed so far, so that the blend takes the
+    // shorter way round and q and -q (the same rotation) do not cancel out.
+    private void AddRotation(int c, Quaternion q, float w)
+    {
+        if (Quaternion.Dot(q, sumRotations[c]) < 0f) q = -q;
+        sumRotations[c] += q * w;
+    }
+}

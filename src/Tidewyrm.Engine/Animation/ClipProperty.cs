@@ -1,0 +1,9 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>The local transform value a clip track drives.</summary>
+public enum ClipProperty
+{
+    Position,
+    Rotation,
+    Scale,
+}

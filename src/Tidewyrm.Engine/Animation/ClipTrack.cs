@@ -1,0 +1,78 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// Keys of one local transform value (position, rotation or scale) of one transform, found by
+/// its path below the animated object ("" is the animated object itself).
+/// </summary>
+public sealed class ClipTrack
+{
+    private readonly float[] times;
+    private readonly Vector3[] vectors;
+    private readonly Quaternion[] rotations;
+
+    /// <param name="path">Child path below the animated object, names joined by "/".</param>
+    /// <param name="property">The value driven.</param>
+    /// <param name="times">Key times in seconds, ascending.</param>
+    /// <param name="values">Key values: positions, scales, or Euler angles in degrees for rotations.</param>
+    /// <param name="interpolation">How the track goes between keys.</param>
+    public ClipTrack(string path, ClipProperty property, float[] times, Vector3[] values, ClipInterpolation interpolation = ClipInterpolation.Linear)
+    {
+        if (times.Length == 0) throw new ArgumentException("A track needs at least one key.", nameof(times));
+        if (times.Length != values.Length) throw new ArgumentException("Each key needs one time and one value.", nameof(values));
+        for (int i = 1; i < times.Length; i++)
+            if (times[i] < times[i - 1]) throw new ArgumentException("Key times must not go back.", nameof(times));
+        Path = path;
+        Property = property;
+        Interpolation = interpolation;
+        this.times = (float[])times.Clone();
+        vectors = property == ClipProperty.Rotation ? [] : (Vector3[])values.Clone();
+        rotations = property == ClipProperty.Rotation ? Array.ConvertAll(values, Rotation.Euler) : [];
+    }
+
+    public string Path { get; }
+    public ClipProperty Property { get; }
+    public ClipInterpolation Interpolation { get; }
+    public int KeyCount => times.Length;
+
+    /// <summary>Time of the last key.</summary>
+    public float EndTime => times[^1];
+
+    /// <summary>The position or scale at <paramref name="time"/>, held flat before the first and after the last key.</summary>
+    public Vector3 SampleVector(float time)
+    {
+        int i = Segment(time, out float f);
+        return f == 0f ? vectors[i] : Vector3.Lerp(vectors[i], vectors[i + 1], f);
+    }
+
+    /// <summary>The rotation at <paramref name="time"/>.</summary>
+    public Quaternion SampleRotation(float time)
+    {
+        int i = Segment(time, out float f);
+        return f == 0f ? rotations[i] : Quaternion.Slerp(rotations[i], rotations[i + 1], f);
+    }
+
+    /// <summary>Index of the key before <paramref name="time"/> and the eased fraction towards the next one.</summary>
+    private int Segment(float time, out float fraction)
+    {
+        fraction = 0f;
+        int last = times.Length - 1;
+        if (time <= times[0]) return 0;
+        if (time >= times[last]) return last;
+        int lo = 0, hi = last;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (times[mid] <= time) lo = mid;
+            else hi = mid;
+        }
+        float span = times[hi] - times[lo];
+        float f = span <= 0f ? 1f : (time - times[lo]) / span;
+        fraction = Interpolation switch
+        {
+            ClipInterpolation.Step => 0f,
+            ClipInterpolation.Smooth => f * f * (3f - 2f * f),
+            _ => f,
+        };
+        return lo;
+    }
+}

@@ -1,0 +1,244 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// Emits and moves particles, drawn by the renderer as camera-facing billboards. Particles are
+/// pooled (at most <see cref="maxParticles"/>) and simulated once per frame after the routines;
+/// a frame allocates nothing. <see cref="Play"/> on a playing system goes on; <see cref="Stop"/>
+/// stops emitting and lets the live particles finish their lives.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    /// <summary>Size of the pool; emission pauses while it is full.</summary>
+    public int maxParticles = 200;
+
+    /// <summary>Particles per second while playing.</summary>
+    public float emissionRate = 10f;
+
+    /// <summary>Particles emitted at once by each <see cref="Play"/> of a stopped system.</summary>
+    public int burst;
+
+    /// <summary>Seconds a particle lives.</summary>
+    public float lifetime = 2f;
+
+    /// <summary>Random spread of the lifetime, as a fraction (0.2 = ±20 %).</summary>
+    public float lifetimeVariation;
+
+    /// <summary>Speed at emission, units per second.</summary>
+    public float startSpeed = 1f;
+
+    /// <summary>Random spread of the start speed, as a fraction.</summary>
+    public float speedVariation;
+
+    /// <summary>Direction of emission in the object's own axes.</summary>
+    public Vector3 direction = Vector3.UnitY;
+
+    /// <summary>Half-angle in degrees of the cone around <see cref="direction"/> that particles leave in.</summary>
+    public float spreadAngle = 20f;
+
+    /// <summary>Particles start anywhere within this radius of the object.</summary>
+    public float shapeRadius;
+
+    /// <summary>Billboard size (width = height) at birth and at death.</summary>
+    public float startSize = 0.3f;
+    public float endSize = 0.3f;
+
+    /// <summary>Random spread of the size, as a fraction, fixed per particle.</summary>
+    public float sizeVariation;
+
+    /// <summary>Colour at birth and at death (alpha included), blended over the life.</summary>
+    public Color startColor = Color.white;
+    public Color endColor = new(1f, 1f, 1f, 0f);
+
+    /// <summary>Fraction of the life over which a new particle fades in from transparent.</summary>
+    public float fadeIn;
+
+    /// <summary>Acceleration in world axes, units per second squared.</summary>
+    public Vector3 gravity;
+
+    /// <summary>Velocity loss: velocity × 1 / (1 + drag · dt) per frame.</summary>
+    public float drag;
+
+    public SimulationSpace simulationSpace = SimulationSpace.World;
+
+    public ParticleBlend blend = ParticleBlend.Alpha;
+
+    /// <summary>The billboard's picture; null draws a soft round dot.</summary>
+    public Texture? texture;
+
+    /// <summary>Starts playing when the component starts.</summary>
+    public bool playOnStart = true;
+
+    /// <summary>Seed of the particle randomness; 0 takes one from the object's name.</summary>
+    public int seed;
+
+    private Particle[] pool = [];
+    private Vector3[] positions = [];
+    private float[] sizes = [];
+    private Color[] colors = [];
+    private int count;
+    private float emissionDebt;
+    private bool emitting;
+    private bool seeded;
+    private ParticleRandom random;
+
+    /// <summary>Emitting: between <see cref="Play"/> and <see cref="Stop"/>.</summary>
+    public bool IsPlaying => emitting;
+
+    /// <summary>Emitting, or live particles still on their way.</summary>
+    public bool IsAlive => emitting || count > 0;
+
+    public int AliveCount => count;
+
+    /// <summary>World positions of the live particles, as of the last simulated frame.</summary>
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, count);
+
+    /// <summary>Billboard sizes of the live particles.</summary>
+    public ReadOnlySpan<float> Sizes => sizes.AsSpan(0, count);
+
+    /// <summary>Colours of the live particles (alpha included).</summary>
+    public ReadOnlySpan<Color> Colors => colors.AsSpan(0, count);
+
+    /// <summary>Starts emitting; a system that is playing goes on as it is.</summary>
+    public void Play()
+    {
+        if (emitting) return;
+        emitting = true;
+        emissionDebt = 0f;
+        if (burst > 0) Emit(burst);
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives.</summary>
+    public void Stop() => emitting = false;
+
+    /// <summary>Removes every live particle at once.</summary>
+    public void Clear() => count = 0;
+
+    /// <summary>Emits <paramref name="n"/> particles now (as many as the pool has room for).</summary>
+    public void Emit(int n)
+    {
+        EnsurePool();
+        for (int i = 0; i < n && count < pool.Length; i++) Spawn(0f);
+        WriteRenderData();
+    }
+
+    protected internal override void OnStart()
+    {
+        if (playOnStart) Play();
+    }
+
+    protected internal override void OnEnabled() => EngineHost.Current?.Module<ParticleSystems>().Add(this);
+
+    protected internal override void OnDisabled() => EngineHost.Current?.FindModule<ParticleSystems>()?.Remove(this);
+
+    protected internal override void OnDestroyed() => EngineHost.Current?.FindModule<ParticleSystems>()?.Remove(this);
+
+    protected internal override void OnLateFrame() => Simulate(Time.Delta);
+
+    /// <summary>Ages, moves and emits for <paramref name="dt"/> seconds, then refreshes the render data.</summary>
+    internal void Simulate(float dt)
+    {
+        EnsurePool();
+        Vector3 g = simulationSpace == SimulationSpace.Local ? Transform.InverseTransformDirection(gravity) : gravity;
+        float dragFactor = drag > 0f ? 1f / (1f + drag * dt) : 1f;
+        for (int i = 0; i < count; i++)
+        {
+            ref Particle p = ref pool[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                pool[i] = pool[--count];
+                i--;
+                continue;
+            }
+            p.Velocity = (p.Velocity + g * dt) * dragFactor;
+            p.Position += p.Velocity * dt;
+        }
+        if (emitting && dt > 0f)
+        {
+            emissionDebt += emissionRate * dt;
+            while (emissionDebt >= 1f)
+            {
+                emissionDebt -= 1f;
+                if (count < pool.Length) Spawn(random.Next() * dt);
+            }
+        }
+        WriteRenderData();
+    }
+
+    private void Spawn(float age)
+    {
+        Vector3 axis = Vectors.Normalized(direction);
+        if (axis == Vector3.Zero) axis = Vector3.UnitY;
+        Vector3 dir = ConeDirection(axis, spreadAngle * Mathf.Deg2Rad);
+        Vector3 offset = shapeRadius > 0f ? random.InsideUnitSphere() * shapeRadius : Vector3.Zero;
+        Vector3 velocity = dir * (startSpeed * (1f + speedVariation * random.NextSigned()));
+        if (simulationSpace == SimulationSpace.World)
+        {
+            offset = Transform.TransformPoint(offset);
+            velocity = Transform.TransformDirection(velocity);
+        }
+        pool[count++] = new Particle
+        {
+            Position = offset + velocity * age,
+            Velocity = velocity,
+            Age = age,
+            Lifetime = MathF.Max(1e-3f, lifetime * (1f + lifetimeVariation * random.NextSigned())),
+            SizeFactor = 1f + sizeVariation * random.NextSigned(),
+        };
+    }
+
+    private Vector3 ConeDirection(Vector3 axis, float halfAngle)
+    {
+        if (halfAngle <= 0f) return axis;
+        float cosTheta = 1f - random.Next() * (1f - MathF.Cos(halfAngle));
+        float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
+        float phi = random.Next() * 2f * MathF.PI;
+        Vector3 helper = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
+        Vector3 u = Vector3.Normalize(Vector3.Cross(helper, axis));
+        Vector3 v = Vector3.Cross(axis, u);
+        return axis * cosTheta + (u * MathF.Cos(phi) + v * MathF.Sin(phi)) * sinTheta;
+    }
+
+    private void WriteRenderData()
+    {
+        bool local = simulationSpace == SimulationSpace.Local;
+        for (int i = 0; i < count; i++)
+        {
+            ref Particle p = ref pool[i];
+            float t = p.Age / p.Lifetime;
+            positions[i] = local ? Transform.TransformPoint(p.Position) : p.Position;
+            sizes[i] = (startSize + (endSize - startSize) * t) * p.SizeFactor;
+            Color c = new(
+                startColor.r + (endColor.r - startColor.r) * t,
+                startColor.g + (endColor.g - startColor.g) * t,
+                startColor.b + (endColor.b - startColor.b) * t,
+                startColor.a + (endColor.a - startColor.a) * t);
+            if (fadeIn > 0f && t < fadeIn) c.a *= t / fadeIn;
+            colors[i] = c;
+        }
+    }
+
+    private void EnsurePool()
+    {
+        if (!seeded)
+        {
+            seeded = true;
+            random = new ParticleRandom(seed != 0 ? (uint)seed : StableHash(IsAttached ? SceneObject.Name : "particles"));
+        }
+        int size = Math.Max(0, maxParticles);
+        if (pool.Length == size) return;
+        Array.Resize(ref pool, size);
+        Array.Resize(ref positions, size);
+        Array.Resize(ref sizes, size);
+        Array.Resize(ref colors, size);
+        count = Math.Min(count, size);
+    }
+
+    // FNV-1a: the same name gives the same seed in every run (string hashes are randomised per process).
+    private static uint StableHash(string text)
+    {
+        uint h = 2166136261;
+        foreach (char ch in text) h = (h ^ ch) * 16777619;
+        return h;
+    }
+}
