@@ -1,0 +1,171 @@
+using System.Text.Json;
+
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// The game's content folder: every <c>templates/*.json</c> becomes a <see cref="Template"/>
+/// asset named after its file, and every <c>scenes/*.json</c> a scene of the catalog, those
+/// named in <c>build.json</c> in its order (their build indices), the others outside the build.
+/// A refused file is logged once when the library loads and again, as the same error, when a
+/// refused scene is loaded (it loads empty); <see cref="Errors"/> keeps every refusal.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private readonly List<string> errors = new();
+    private readonly List<string> templates = new();
+    private readonly List<string> scenes = new();
+    private readonly List<string> missing = new();
+
+    private ContentLibrary(string folder) => Folder = folder;
+
+    public string Folder { get; }
+
+    /// <summary>Every refusal so far: at load, and of scenes and templates built since.</summary>
+    public IReadOnlyList<string> Errors => errors;
+
+    /// <summary>Template names registered, sorted.</summary>
+    public IReadOnlyList<string> Templates => templates;
+
+    /// <summary>Scene names registered: the build list first, then the others.</summary>
+    public IReadOnlyList<string> Scenes => scenes;
+
+    /// <summary>Build-list names with no scene file yet (they load empty, with a warning).</summary>
+    public IReadOnlyList<string> MissingScenes => missing;
+
+    /// <summary>Reads the folder, registers its templates as assets and its scenes in <paramref name="catalog"/>.</summary>
+    public static ContentLibrary Load(string folder, SceneCatalog catalog)
+    {
+        var library = new ContentLibrary(folder);
+        library.LoadTemplates();
+        library.LoadScenes(catalog);
+        return library;
+    }
+
+    private void LoadTemplates()
+    {
+        string dir = Path.Combine(Folder, "templates");
+        if (!Directory.Exists(dir)) return;
+        foreach (string path in SortedJson(dir))
+        {
+            string file = "templates/" + Path.GetFileName(path);
+            string name = Path.GetFileNameWithoutExtension(path);
+            try
+            {
+                TemplateFile data = TemplateFile.Read(path, file);
+                Assets.Register(name, () => new Template(name, scene => BuildTemplate(data, scene)));
+                templates.Add(name);
+            }
+            catch (ContentException ex)
+            {
+                Refuse(ex.Message);
+            }
+        }
+    }
+
+    private SceneObject BuildTemplate(TemplateFile data, Scene scene)
+    {
+        try
+        {
+            return data.Build(scene);
+        }
+        catch (ContentException ex)
+        {
+            if (!errors.Contains(ex.Message)) errors.Add(ex.Message);
+            throw;
+        }
+    }
+
+    private void LoadScenes(SceneCatalog catalog)
+    {
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        string dir = Path.Combine(Folder, "scenes");
+        if (Directory.Exists(dir))
+            foreach (string path in SortedJson(dir)) files[Path.GetFileNameWithoutExtension(path)] = path;
+
+        foreach (string name in ReadBuildList())
+        {
+            if (catalog.Contains(name))
+            {
+                Refuse($"Content file build.json refused: scene \"{name}\" is listed twice");
+                continue;
+            }
+            if (files.Remove(name, out string? path)) Register(catalog, name, path, inBuild: true);
+            else
+            {
+                missing.Add(name);
+                Log.Warning($"Scene \"{name}\" of build.json has no file scenes/{name}.json yet; it loads empty");
+                catalog.Register(name, static _ => { }, inBuild: true);
+                scenes.Add(name);
+            }
+        }
+        foreach (var (name, path) in files.OrderBy(f => f.Key, StringComparer.Ordinal)) Register(catalog, name, path, inBuild: false);
+    }
+
+    private void Register(SceneCatalog catalog, string name, string path, bool inBuild)
+    {
+        string file = "scenes/" + Path.GetFileName(path);
+        Action<Scene> build;
+        try
+        {
+            SceneFile data = SceneFile.Read(path, file);
+            build = scene => BuildScene(data, scene);
+        }
+        catch (ContentException ex)
+        {
+            Refuse(ex.Message);
+            string refusal = ex.Message;
+            build = _ => Log.Error(refusal);
+        }
+        catalog.Register(name, build, inBuild);
+        scenes.Add(name);
+    }
+
+    private void BuildScene(SceneFile data, Scene scene)
+    {
+        try
+        {
+            data.Build(scene);
+        }
+        catch (ContentException ex)
+        {
+            if (!errors.Contains(ex.Message)) errors.Add(ex.Message);
+            Log.Error(ex.Message);
+        }
+    }
+
+    private List<string> ReadBuildList()
+    {
+        var names = new List<string>();
+        string path = Path.Combine(Folder, "build.json");
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path), Options);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
+                throw new JsonException("expected { \"scenes\": [ names ] }");
+            foreach (JsonElement item in list.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(item.GetString())) throw new JsonException("every scene name is a non-empty string");
+                names.Add(item.GetString()!);
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Refuse($"Content file build.json refused: {ex.Message}");
+        }
+        return names;
+    }
+
+    private void Refuse(string message)
+    {
+        errors.Add(message);
+        Log.Error(message);
+    }
+
+    private static string[] SortedJson(string dir)
+    {
+        string[] files = Directory.GetFiles(dir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+}

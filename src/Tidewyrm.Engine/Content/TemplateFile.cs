@@ -1,0 +1,55 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// An object template as data: one root object (its name defaults to the file's). References
+/// inside it are paths relative to the template root ("Body/Head"; "." is the root itself).
+/// </summary>
+public sealed class TemplateFile
+{
+    private readonly ObjectData root;
+
+    private TemplateFile(string file, ObjectData root)
+    {
+        File = file;
+        this.root = root;
+    }
+
+    public string File { get; }
+
+    public string Name => root.Name!;
+
+    public static TemplateFile Read(string path, string file) =>
+        Parse(SceneFile.ReadText(path, file), file, System.IO.Path.GetFileNameWithoutExtension(path));
+
+    public static TemplateFile Parse(string json, string file, string name)
+    {
+        var parser = new ContentParser(file);
+        return new TemplateFile(file, parser.ParseObject(parser.ParseJson(json), null, name));
+    }
+
+    /// <summary>The template asset that builds this file on each instantiation.</summary>
+    public Template ToTemplate() => new(Name, Build);
+
+    /// <summary>Builds a fresh copy at the root of <paramref name="scene"/>.</summary>
+    public SceneObject Build(Scene scene)
+    {
+        EngineHost host = EngineHost.Require();
+        var builder = new ObjectBuilder(File);
+        host.Behaviours.SuspendCreation();
+        try
+        {
+            SceneObject made = builder.Create(root, scene, null);
+            builder.SetMembers(path => path == "." ? made : made.Transform.Find(path)?.SceneObject);
+            return made;
+        }
+        catch
+        {
+            builder.Rollback();
+            throw;
+        }
+        finally
+        {
+            host.Behaviours.ResumeCreation();
+        }
+    }
+}
