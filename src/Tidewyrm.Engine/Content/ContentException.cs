@@ -24,12 +24,11 @@ public sealed class ContentException : Exception
 
     private static string Format(string file, string? objectPath, string? component, string? field, string reason)
     {
-        var text = new System.Text.StringBuilder("Content file ").Append(file).Append(" refused: ");
-        if (objectPath is not null) text.Append("object \"").Append(objectPath).Append("\", ");
-        if (component is not null) text.Append("component ").Append(component).Append(", ");
-        if (field is not null) text.Append("field \"").Append(field).Append("\", ");
-        if (text[^2] == ',') text.Length -= 2;
-        else text.Length -= 1;
-        return text.Append(": ").Append(reason).ToString();
+        var where = new List<string>(3);
+        if (objectPath is not null) where.Add($"object \"{objectPath}\"");
+        if (component is not null) where.Add("component " + component);
+        if (field is not null) where.Add($"field \"{field}\"");
+        string place = where.Count == 0 ? "" : string.Join(", ", where) + ": ";
+        return $"Content file {file} refused: {place}{reason}";
     }
 }

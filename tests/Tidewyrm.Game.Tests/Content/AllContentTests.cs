@@ -1,0 +1,50 @@
+using Tidewyrm.Engine;
+using Tidewyrm.Game.Hosting;
+
+namespace Tidewyrm.Game.Tests.Content;
+
+/// <summary>Every scene and template file of the game loads and builds without a refusal.</summary>
+public sealed class AllContentTests : IDisposable
+{
+    private readonly EngineHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>The game's content folder in the source tree (found upwards from the test output).</summary>
+    internal static string SourceContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "src", "Tidewyrm.Game", "content");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("src/Tidewyrm.Game/content not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void Every_scene_and_template_file_builds_without_a_refusal()
+    {
+        string folder = SourceContentFolder();
+        ContentLibrary library = GameContent.Load(host, folder);
+        var problems = new List<string>(library.Errors);
+
+        foreach (string name in library.Templates)
+        {
+            try
+            {
+                EngineObject.Destroy(Behaviour.Instantiate(Assets.Get<Template>(name), Vector3.Zero, Quaternion.Identity));
+            }
+            catch (ContentException ex)
+            {
+                problems.Add(ex.Message);
+            }
+        }
+        foreach (string name in library.Scenes) host.Scenes.LoadNow(name);
+        problems.AddRange(library.Errors.Except(problems));
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.Equal(Directory.GetFiles(Path.Combine(folder, "templates"), "*.json").Length, library.Templates.Count);
+        Assert.Equal(Directory.GetFiles(Path.Combine(folder, "scenes"), "*.json").Length, library.Scenes.Count - library.MissingScenes.Count);
+        Assert.Equal(["Loading", "MainMenu", "Environment"], host.Scenes.Catalog.BuildList.Take(3));
+    }
+}
