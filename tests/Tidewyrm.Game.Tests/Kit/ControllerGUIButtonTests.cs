@@ -1,0 +1,161 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game.Tests.Kit;
+
+public sealed class ControllerGUIButtonTests : IDisposable
+{
+    private readonly KitHost kit = new();
+    private readonly Texture normal = new("normal", 1, 1, new byte[4]);
+    private readonly Texture over = new("over", 1, 1, new byte[4]);
+
+    public void Dispose() => kit.Dispose();
+
+    /// <summary>Records the messages it receives, in order.</summary>
+    public sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Heard = new();
+        public void Down() => Heard.Add("down");
+        public void Held() => Heard.Add("held");
+        public void UpInside() => Heard.Add("in");
+        public void UpOutside() => Heard.Add("out");
+    }
+
+    // The picture covers pixels x 100..199, y 100..199.
+    private (ControllerGUIButton Button, Recorder Receiver) Button(bool names = true, bool withTexture = true)
+    {
+        GuiTexture picture = KitHost.Picture("ButtonA", 0f, 0f, new Rect(100, 100, 100, 100));
+        if (withTexture) picture.texture = normal;
+        var receiver = new SceneObject("Receiver").AddComponent<Recorder>();
+        var button = picture.SceneObject.AddComponent<ControllerGUIButton>();
+        button.scriptControllerGUI = receiver;
+        button.imageOver = over;
+        if (names)
+        {
+            button.functionTouchDown = "Down";
+            button.functionTouchedDownAndContinue = "Held";
+            button.functionTouchUpInside = "UpInside";
+            button.functionTouchUpOutside = "UpOutside";
+        }
+        kit.Frame();
+        return (button, receiver);
+    }
+
+    [Fact]
+    public void A_tap_sends_down_then_held_while_resting_then_up_inside_and_swaps_the_picture()
+    {
+        var (button, receiver) = Button();
+        var picture = button.GetComponent<GuiTexture>()!;
+        kit.Input.TouchBegin(0, 150, 150);
+        kit.Frame();
+        Assert.True(button.isOverImage);
+        Assert.Same(over, picture.texture);
+        kit.Frame(2);
+        kit.Input.TouchEnd(0);
+        kit.Frame();
+        Assert.Equal(["down", "held", "held", "in"], receiver.Heard);
+        Assert.False(button.isOverImage);
+        Assert.Same(normal, picture.texture);
+    }
+
+    [Fact]
+    public void Sliding_off_sends_one_up_outside_and_lifting_later_sends_nothing()
+    {
+        var (button, receiver) = Button();
+        kit.Input.TouchBegin(0, 150, 150);
+        kit.Frame();
+        kit.Input.TouchMove(0, 300, 150);
+        kit.Frame(3);
+        kit.Input.TouchMove(0, 150, 150);
+        kit.Frame(2);
+        kit.Input.TouchEnd(0);
+        kit.Frame(2);
+        Assert.Equal(["down", "out"], receiver.Heard);
+        Assert.False(button.isOverImage);
+    }
+
+    [Fact]
+    public void A_second_finger_never_takes_hold_even_after_the_first_lifts()
+    {
+        var (_, receiver) = Button();
+        kit.Input.TouchBegin(0, 150, 150);
+        kit.Frame();
+        kit.Input.TouchBegin(1, 160, 160);
+        kit.Frame();
+        kit.Input.TouchEnd(0);
+        kit.Frame();
+        kit.Input.TouchMove(1, 170, 170);
+        kit.Frame(2);
+        Assert.Equal(["down", "held", "in"], receiver.Heard);
+        kit.Input.TouchEnd(1);
+        kit.Frame();
+        kit.Input.TouchBegin(1, 150, 150);
+        kit.Frame();
+        Assert.Equal(["down", "held", "in", "down"], receiver.Heard);
+    }
+
+    [Fact]
+    public void A_finger_landing_beside_and_sliding_on_sends_nothing()
+    {
+        var (button, receiver) = Button();
+        kit.Input.TouchBegin(0, 50, 150);
+        kit.Frame();
+        kit.Input.TouchMove(0, 150, 150);
+        kit.Frame(3);
+        kit.Input.TouchEnd(0);
+        kit.Frame();
+        Assert.Empty(receiver.Heard);
+        Assert.False(button.isOverImage);
+    }
+
+    [Fact]
+    public void Without_names_the_picture_still_swaps_and_resets_and_no_receiver_is_needed()
+    {
+        var (button, receiver) = Button(names: false);
+        button.scriptControllerGUI = null;
+        kit.Input.TouchBegin(0, 150, 150);
+        kit.Frame();
+        Assert.True(button.isOverImage);
+        kit.Input.TouchEnd(0);
+        kit.Frame();
+        Assert.False(button.isOverImage);
+        Assert.Empty(receiver.Heard);
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
+    public void A_picture_without_a_texture_keeps_the_pressed_picture_after_release()
+    {
+        var (button, _) = Button(withTexture: false);
+        kit.Input.TouchBegin(0, 150, 150);
+        kit.Frame();
+        kit.Input.TouchEnd(0);
+        kit.Frame();
+        Assert.True(button.isOverImage);
+        Assert.Same(over, button.GetComponent<GuiTexture>()!.texture);
+    }
+
+    [Fact]
+    public void A_missing_receiver_stops_at_the_first_named_message_after_the_hold_is_taken()
+    {
+        var (button, _) = Button();
+        button.scriptControllerGUI = null;
+        kit.Input.TouchBegin(0, 150, 150);
+        kit.Frame();
+        Assert.Contains(kit.Errors, e => e.StartsWith("NullReferenceException in ButtonA (ControllerGUIButton.", StringComparison.Ordinal));
+        Assert.False(button.isOverImage);
+        kit.Input.TouchEnd(0);
+        kit.Frame();
+        Assert.Equal(2, kit.Errors.Count());
+    }
+
+    [Fact]
+    public void No_gui_texture_fails_set_up_and_every_pass_with_touches()
+    {
+        var button = new SceneObject("Bare").AddComponent<ControllerGUIButton>();
+        kit.Frame();
+        kit.Input.TouchBegin(0, 10, 10);
+        kit.Frame(2);
+        Assert.Equal(3, kit.Errors.Count(e => e.StartsWith("NullReferenceException in Bare", StringComparison.Ordinal)));
+        Assert.False(button.isOverImage);
+    }
+}

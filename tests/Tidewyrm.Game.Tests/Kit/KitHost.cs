@@ -1,0 +1,45 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game.Tests.Kit;
+
+/// <summary>A headless host with scripted input and a fixed frame delta, disposed after each test.</summary>
+public class KitHost : IDisposable
+{
+    public const float Delta = 0.02f;
+
+    public KitHost() : this(800, 480)
+    {
+    }
+
+    public KitHost(int width, int height)
+    {
+        Platform = new HeadlessPlatform(width, height);
+        Input = new ScriptedInput();
+        Host = new EngineHost(new HostOptions { Platform = Platform, Input = Input });
+    }
+
+    public EngineHost Host { get; }
+    public ScriptedInput Input { get; }
+    public HeadlessPlatform Platform { get; }
+
+    public void Frame(int count = 1) => Host.RunFrames(count, Delta);
+
+    public IEnumerable<string> Errors => Host.LogSink.Texts(LogLevel.Error);
+
+    /// <summary>A screen-space GUI texture object at screen fractions (x, y) with a pixel inset.</summary>
+    public static GuiTexture Picture(string name, float x, float y, Rect inset, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent is not null) obj.Transform.SetParent(parent, false);
+        obj.Transform.Position = new Vector3(x, y, 0f);
+        GuiTexture t = obj.AddComponent<GuiTexture>();
+        t.pixelInset = inset;
+        return t;
+    }
+
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
