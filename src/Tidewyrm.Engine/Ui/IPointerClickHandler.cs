@@ -1,0 +1,7 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>A component of a UI element that hears a pointer go down and be released on the element.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>A component of a UI element that hears a pointer go down on the element.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,25 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>A picture stretched over its element, tinted with <see cref="UiGraphic.color"/>; a plain colour without a sprite.</summary>
+public sealed class UiImage : UiGraphic
+{
+    public Texture? sprite;
+
+    /// <summary>The button whose pressed and disabled looks this image shows.</summary>
+    internal UiButton? Button { get; set; }
+
+    internal override void Draw(GuiDrawList list, Rect rect, float scale)
+    {
+        Texture? shown = sprite;
+        Color tint = color;
+        if (Button is { } b && b.IsActiveAndEnabled)
+        {
+            shown = b.SpriteFor(sprite);
+            tint = Multiply(color, b.Tint);
+        }
+        if (shown is not null) list.Image(rect, shown, tint);
+        else list.Fill(rect, tint);
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+}

@@ -1,0 +1,42 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>Screen rectangles of UI elements, from their <see cref="UiRect"/>s up to their canvas.</summary>
+public static class UiLayout
+{
+    /// <summary>The element's rectangle in screen pixels, origin bottom-left.</summary>
+    public static Rect ScreenRectOf(SceneObject element) => RectOf(element, out _);
+
+    /// <summary>Screen pixels per canvas unit for this element (1 outside a canvas).</summary>
+    public static float ScaleOf(SceneObject element)
+    {
+        RectOf(element, out float scale);
+        return scale;
+    }
+
+    internal static Rect RectOf(SceneObject element, out float scale)
+    {
+        UiCanvas? canvas = element.GetComponent<UiCanvas>();
+        if (canvas is not null)
+        {
+            scale = canvas.ScaleFactor;
+            return new Rect(0f, 0f, Screen.Width, Screen.Height);
+        }
+        Transform? parent = element.Transform.Parent;
+        Rect parentRect;
+        if (parent is null)
+        {
+            scale = 1f;
+            parentRect = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        }
+        else
+        {
+            parentRect = RectOf(parent.SceneObject, out scale);
+        }
+        UiRect? own = element.GetComponent<UiRect>();
+        return own is null ? parentRect : own.Place(parentRect, scale);
+    }
+
+    /// <summary>A rectangle in pixels from the bottom-left corner, as GUI pixels from the top-left.</summary>
+    public static Rect ToGui(Rect screenRect, int screenHeight) =>
+        new(screenRect.x, screenHeight - screenRect.y - screenRect.height, screenRect.width, screenRect.height);
+}

@@ -1,0 +1,8 @@
+namespace Tidewyrm.Engine;
+
+public enum UiPointerEvent
+{
+    Down,
+    Up,
+    Click,
+}
