@@ -1,0 +1,119 @@
+namespace Tidewyrm.Engine.Ads;
+
+/// <summary>
+/// The simulated ad services of one host: the mobile ad network (banner views, interstitials, the
+/// shared rewarded video) and the video-ad service. Loads answer after <see cref="AdPlatformSettings.LoadDelay"/>
+/// of real time, not game time: a game paused at time scale 0 still receives its ads. Which loads
+/// fail is drawn from a seeded generator, so a run can be repeated.
+/// </summary>
+public sealed class AdPlatform : IEngineModule
+{
+    private readonly EngineHost host;
+    private readonly List<BannerAd> banners = new();
+    private readonly List<PendingLoad> pending = new();
+    private readonly List<PendingLoad> due = new();
+    private readonly AdInputBlocker blocker;
+    private Random? draws;
+    private RewardedVideoAd? rewardedVideo;
+    private VideoAdService? videoService;
+
+    private AdPlatform(EngineHost host)
+    {
+        this.host = host;
+        blocker = new AdInputBlocker(this);
+        host.AddModule(this);
+        host.Input.Processors.Add(blocker);
+    }
+
+    /// <summary>The ad services of the running host, made on first use.</summary>
+    public static AdPlatform Current => Of(EngineHost.Require());
+
+    public static AdPlatform Of(EngineHost host) => host.FindModule<AdPlatform>() ?? new AdPlatform(host);
+
+    /// <summary>Change before the first load to take effect for the whole run.</summary>
+    public AdPlatformSettings Settings { get; } = new();
+
+    /// <summary>Every banner view made, shown or not; draw those whose <see cref="BannerAd.IsDrawn"/> holds.</summary>
+    public IReadOnlyList<BannerAd> Banners => banners;
+
+    /// <summary>The full-screen ad on show, or null.</summary>
+    public FullScreenAd? Overlay { get; private set; }
+
+    /// <summary>The ad network's one rewarded-video object.</summary>
+    public RewardedVideoAd RewardedVideo => rewardedVideo ??= new RewardedVideoAd(this);
+
+    public VideoAdService VideoService => videoService ??= new VideoAdService(this);
+
+    /// <summary>Presses the overlay's close or skip button, as a click on it does; nothing while it counts down.</summary>
+    public void PressOverlayButton()
+    {
+        FullScreenAd? ad = Overlay;
+        if (ad is null || !ad.ButtonActive) return;
+        Close(ad.Kind == FullScreenAdKind.Video ? FullScreenAdEnd.Skipped : FullScreenAdEnd.Closed);
+    }
+
+    internal void Add(BannerAd banner) => banners.Add(banner);
+
+    /// <summary>Answers a load after the load delay: true when it filled, false when it failed.</summary>
+    internal void ScheduleLoad(Action<bool> answer) =>
+        pending.Add(new PendingLoad(host.Clock.UnscaledSinceStart + Settings.LoadDelay, answer));
+
+    /// <summary>Puts a full-screen ad on show; false when another one is showing.</summary>
+    internal bool Show(FullScreenAd ad)
+    {
+        if (Overlay is not null)
+        {
+            Log.Warning("Ad not shown: another full-screen ad is on screen");
+            return false;
+        }
+        Overlay = ad;
+        return true;
+    }
+
+    void IEngineModule.AfterInput()
+    {
+        float now = host.Clock.UnscaledSinceStart;
+        AnswerDueLoads(now);
+        if (Overlay is not null && Overlay.Advance(host.Clock.UnscaledDelta)) Close(FullScreenAdEnd.Finished);
+    }
+
+    void IEngineModule.FrameEnd()
+    {
+        // The blocker must see the input after every other processor (virtual fingers from keys…).
+        List<IInputProcessor> processors = host.Input.Processors;
+        if (processors.Count > 0 && processors[^1] == blocker) return;
+        processors.Remove(blocker);
+        processors.Add(blocker);
+    }
+
+    private void Close(FullScreenAdEnd how)
+    {
+        FullScreenAd? ad = Overlay;
+        if (ad is null) return;
+        Overlay = null;
+        ad.End(how);
+    }
+
+    private void AnswerDueLoads(float now)
+    {
+        if (pending.Count == 0) return;
+        due.Clear();
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            if (now < pending[i].DueAt) continue;
+            due.Add(pending[i]);
+            pending.RemoveAt(i);
+        }
+        // Answered in the order they were asked; an answer may ask for a new load.
+        for (int i = due.Count - 1; i >= 0; i--) due[i].Answer(Fills());
+        due.Clear();
+    }
+
+    private bool Fills()
+    {
+        draws ??= new Random(Settings.Seed);
+        return draws.NextDouble() >= Settings.FailureRate;
+    }
+
+    private readonly record struct PendingLoad(float DueAt, Action<bool> Answer);
+}
