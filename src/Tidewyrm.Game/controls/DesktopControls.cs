@@ -1,0 +1,120 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game;
+
+/// <summary>
+/// Desktop play: WASD, the arrow keys and a gamepad's left stick steer the joystick through a
+/// virtual finger, so that the joystick appears, follows, fades and glides back as for a real one.
+/// A lost window focus lifts the finger at once.
+/// </summary>
+public sealed class DesktopControls : Behaviour, IInputProcessor
+{
+    /// <summary>The virtual finger's id; the mouse is finger 0 and real fingers count up from there.</summary>
+    public const int VirtualFingerId = 90;
+
+    private const float StickDeadZone = 0.2f;
+
+    public JoystickCircle joystick = null!;
+    private GuiTexture? joystickBase;
+    private Vector2 baseHome;
+    private Vector2 touchOffsetHome;
+    private bool fingerDown;
+    private Vector2 fingerPosition;
+    private bool installed;
+
+    protected override void OnEnabled()
+    {
+        if (installed) return;
+        EngineHost.Require().Input.Processors.Add(this);
+        installed = true;
+    }
+
+    protected override void OnDisabled() => Uninstall();
+
+    protected override void OnDestroyed() => Uninstall();
+
+    protected override void OnStart()
+    {
+        // The joystick's base as the scene places it, before any finger moves a dynamic one.
+        joystickBase = joystick.SceneObject.GetComponentInChildren<GuiTexture>()!;
+        Vector3 p = joystickBase.Transform.Position;
+        baseHome = new Vector2(p.X, p.Y);
+        touchOffsetHome = joystick.touchOffsetRatio;
+    }
+
+    private void Uninstall()
+    {
+        if (!installed) return;
+        EngineHost.Current?.Input.Processors.Remove(this);
+        installed = false;
+        // Without the processor the finger is no longer reported, which releases the joystick.
+        fingerDown = false;
+    }
+
+    public void Process(InputFrame frame)
+    {
+        if (joystickBase is null) return;
+        // A hidden joystick (the pause panel) takes no finger; steering again lands afresh.
+        if (frame.FocusLost || !EngineObject.IsSet(joystick) || !joystick.SceneObject.ActiveInHierarchy)
+        {
+            LiftFinger(frame, TouchPhase.Canceled);
+            return;
+        }
+        Vector2 deflection = Deflection(frame);
+        if (deflection == Vector2.Zero)
+        {
+            LiftFinger(frame, TouchPhase.Ended);
+            return;
+        }
+        Vector2 home = Home();
+        if (!fingerDown)
+        {
+            // Land at the joystick's home first, so that a dynamic joystick centres there, then deflect.
+            fingerDown = true;
+            fingerPosition = home;
+            frame.Touches.Add(new RawTouch(VirtualFingerId, TouchPhase.Began, home));
+            return;
+        }
+        Vector2 target = home + deflection * Radius();
+        TouchPhase phase = target == fingerPosition ? TouchPhase.Stationary : TouchPhase.Moved;
+        fingerPosition = target;
+        frame.Touches.Add(new RawTouch(VirtualFingerId, phase, target));
+    }
+
+    private void LiftFinger(InputFrame frame, TouchPhase phase)
+    {
+        if (!fingerDown) return;
+        fingerDown = false;
+        frame.Touches.Add(new RawTouch(VirtualFingerId, phase, fingerPosition));
+    }
+
+    /// <summary>The steering wanted this frame: keys at full deflection, else the stick; length at most 1.</summary>
+    private static Vector2 Deflection(InputFrame frame)
+    {
+        HashSet<Key> keys = frame.KeysHeld;
+        var fromKeys = new Vector2(
+            (keys.Contains(Key.D) || keys.Contains(Key.Right) ? 1f : 0f) - (keys.Contains(Key.A) || keys.Contains(Key.Left) ? 1f : 0f),
+            (keys.Contains(Key.W) || keys.Contains(Key.Up) ? 1f : 0f) - (keys.Contains(Key.S) || keys.Contains(Key.Down) ? 1f : 0f));
+        if (fromKeys != Vector2.Zero) return Vectors.Normalized(fromKeys);
+        Vector2 stick = frame.GamepadStick;
+        float length = stick.Length();
+        if (length < StickDeadZone) return Vector2.Zero;
+        return length > 1f ? stick / length : stick;
+    }
+
+    /// <summary>Where the virtual finger lands: the joystick's centre as the scene places it, plus its touch offset.</summary>
+    private Vector2 Home()
+    {
+        float w = Screen.Width, h = Screen.Height;
+        return new Vector2((baseHome.X + touchOffsetHome.X) * w, (baseHome.Y + touchOffsetHome.Y) * h);
+    }
+
+    /// <summary>The joystick's radius of travel in pixels, worked out as the joystick does.</summary>
+    private float Radius()
+    {
+        float w = Screen.Width;
+        float radius = joystick.radiusThumbAreaRatio * w;
+        if (!(radius > 0f)) radius = joystickBase!.Transform.LocalScale.X * w * 0.5f;
+        return radius;
+    }
+}

@@ -1,0 +1,123 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game.Tests.Game;
+
+public sealed class DesktopControlsTests : HostFixture
+{
+    private sealed class Stick : IInputProcessor
+    {
+        public Vector2 Value;
+        public void Process(InputFrame frame) => frame.GamepadStick = Value;
+    }
+
+    private readonly JoystickCircle joystick;
+    private readonly GuiTexture knob;
+    private readonly Stick stick = new();
+
+    public DesktopControlsTests()
+    {
+        // Base at (100, 240) on the 800 × 480 screen, radius 0.2 × 800 × 0.5 = 80.
+        var root = new SceneObject("Joystick");
+        root.Transform.Position = new Vector3(0.125f, 0.5f, 0f);
+        root.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        root.AddComponent<GuiTexture>();
+        var child = new SceneObject("Knob");
+        child.Transform.SetParent(root.Transform, keepWorld: false);
+        knob = child.AddComponent<GuiTexture>();
+        joystick = root.AddComponent<JoystickCircle>();
+        new SceneObject("DesktopControls").AddComponent<DesktopControls>().joystick = joystick;
+        Host.Input.Processors.Insert(0, stick);
+        Frame();
+    }
+
+    [Fact]
+    public void A_held_key_lands_a_finger_on_the_joystick_and_pushes_it_to_the_rim()
+    {
+        Script.HoldKey(Key.W);
+        Frame();
+        Assert.Equal(1, Input.TouchCount);
+        Assert.Equal(new Vector2(100f, 240f), Input.GetTouch(0).Position);
+        Assert.Equal(0f, joystick.outputForce);
+        Frame();
+        Assert.Equal((1f, 0f), (joystick.outputForce, joystick.outputAngleRad));
+        Assert.Equal(80f, knob.pixelInset.y, 4);
+        Script.HoldKey(Key.Right);
+        Frame();
+        Assert.Equal(MathF.PI / 4f, joystick.outputAngleRad, 5);
+        Assert.Equal(1f, joystick.outputForce, 4);
+        Assert.Equal(TouchPhase.Moved, Input.GetTouch(0).Phase);
+        Frame();
+        Assert.Equal(TouchPhase.Stationary, Input.GetTouch(0).Phase);
+    }
+
+    [Fact]
+    public void Releasing_the_keys_lifts_the_finger_and_the_joystick_resets_and_glides_home()
+    {
+        Script.HoldKey(Key.A);
+        Frames(3);
+        Assert.Equal(-MathF.PI / 2f, joystick.outputAngleRad, 5);
+        Script.ReleaseKey(Key.A);
+        Frame();
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).Phase);
+        Frame();
+        Assert.Equal(0, Input.TouchCount);
+        Assert.Equal((0f, Vector2.Zero), (joystick.outputForce, joystick.outputXY));
+        Frames(15);
+        Assert.Equal((0f, 0f), (knob.pixelInset.x, knob.pixelInset.y));
+    }
+
+    [Fact]
+    public void A_lost_focus_cancels_the_finger_and_nothing_keeps_steering()
+    {
+        Script.HoldKey(Key.S);
+        Frames(3);
+        Assert.Equal(1f, joystick.outputForce);
+        Script.LoseFocus();
+        Frame();
+        Assert.Equal(TouchPhase.Canceled, Input.GetTouch(0).Phase);
+        Frames(2);
+        Assert.Equal(0, Input.TouchCount);
+        Assert.Equal(0f, joystick.outputForce);
+    }
+
+    [Fact]
+    public void The_gamepad_stick_deflects_by_its_own_amount_past_a_dead_zone()
+    {
+        stick.Value = new Vector2(0.1f, 0.1f);
+        Frames(2);
+        Assert.Equal(0, Input.TouchCount);
+        stick.Value = new Vector2(0.5f, 0f);
+        Frames(2);
+        Assert.Equal(0.5f, joystick.outputForce, 4);
+        Assert.Equal(MathF.PI / 2f, joystick.outputAngleRad, 5);
+        stick.Value = Vector2.Zero;
+        Frames(2);
+        Assert.Equal(0f, joystick.outputForce);
+    }
+
+    [Fact]
+    public void The_mouse_finger_and_the_keys_work_side_by_side()
+    {
+        Script.TouchBegin(0, 600f, 100f);
+        Script.HoldKey(Key.W);
+        Frames(2);
+        Assert.Equal(2, Input.TouchCount);
+        Assert.Equal(1f, joystick.outputForce);
+    }
+
+    [Fact]
+    public void A_hidden_joystick_gets_no_finger_and_steering_again_lands_afresh()
+    {
+        Script.HoldKey(Key.W);
+        Frames(3);
+        joystick.SceneObject.SetActive(false);
+        Frame();
+        Assert.Equal(TouchPhase.Canceled, Input.GetTouch(0).Phase);
+        Frame();
+        Assert.Equal(0, Input.TouchCount);
+        joystick.SceneObject.SetActive(true);
+        Frame();
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(100f, 240f), Input.GetTouch(0).Position);
+    }
+}
