@@ -6,6 +6,7 @@ namespace Tidewyrm.Engine;
 /// The game's content folder: every <c>templates/*.json</c> becomes a <see cref="Template"/>
 /// asset named after its file, and every <c>scenes/*.json</c> a scene of the catalog, those
 /// named in <c>build.json</c> in its order (their build indices), the others outside the build.
+/// Every <c>skins/*.json</c> becomes a skin asset (<see cref="GuiSkinFile"/>).
 /// A refused file is logged once when the library loads and again, as the same error, when a
 /// refused scene is loaded (it loads empty); <see cref="Errors"/> keeps every refusal.
 /// </summary>
@@ -37,6 +38,7 @@ public sealed class ContentLibrary
     public static ContentLibrary Load(string folder, SceneCatalog catalog)
     {
         var library = new ContentLibrary(folder);
+        GuiSkinFile.RegisterFolder(Path.Combine(folder, "skins"));
         library.LoadTemplates();
         library.LoadScenes(catalog);
         return library;

@@ -1,0 +1,47 @@
+using System.Text.Json;
+
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// Skin files: <c>skins/NAME.json</c> holds the members of one <see cref="GuiSkin"/> (members left
+/// out keep the built-in look), registered as the skin asset NAME. Pictures are
+/// <c>{"asset": name}</c> references to textures.
+/// </summary>
+public static class GuiSkinFile
+{
+    /// <summary>Reads one skin; a file that does not fit is refused whole, naming the file and the field.</summary>
+    public static GuiSkin Parse(string json, string file)
+    {
+        JsonElement root = new ContentParser(file).ParseJson(json);
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, null, null, null, "expected the members of a skin as a JSON object");
+        try
+        {
+            return (GuiSkin)new ValueReader(static _ => null).Read(root, typeof(GuiSkin), GuiSkin.CreateDefault())!;
+        }
+        catch (ValueException ex)
+        {
+            throw new ContentException(file, null, null, ex.Member, ex.Reason, ex);
+        }
+    }
+
+    /// <summary>
+    /// Registers every skin file of a folder as a skin asset named after its file. A skin is read
+    /// when first used (the textures it names may be made after this call); a refused file then
+    /// fails the asset with the refusal.
+    /// </summary>
+    public static IReadOnlyList<string> RegisterFolder(string folder)
+    {
+        var names = new List<string>();
+        if (!Directory.Exists(folder)) return names;
+        string[] paths = Directory.GetFiles(folder, "*.json");
+        Array.Sort(paths, StringComparer.Ordinal);
+        foreach (string path in paths)
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            string file = "skins/" + Path.GetFileName(path);
+            Assets.Register(name, () => Parse(SceneFile.ReadText(path, file), file));
+            names.Add(name);
+        }
+        return names;
+    }
+}
