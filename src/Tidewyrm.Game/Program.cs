@@ -1,10 +1,25 @@
+using Tidewyrm.Game.Hosting;
+
 namespace Tidewyrm.Game;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program with its output streams, so tests can run it in-process.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        Console.Error.WriteLine("Tidewyrm: the game is not assembled yet.");
-        return args.Length == 0 ? 1 : 2;
+        try
+        {
+            RunOptions options = RunOptions.Parse(args);
+            return options.Headless ? HeadlessRunner.Run(options, output) : WindowedGame.Run(options, error);
+        }
+        catch (UsageException ex)
+        {
+            output.Flush();
+            error.WriteLine("tidewyrm: " + ex.Message);
+            error.WriteLine(RunOptions.Usage);
+            return 2;
+        }
     }
 }

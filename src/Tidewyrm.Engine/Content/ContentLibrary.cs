@@ -96,8 +96,8 @@ public sealed class ContentLibrary
             else
             {
                 missing.Add(name);
-                Log.Warning($"Scene \"{name}\" of build.json has no file scenes/{name}.json yet; it loads empty");
-                catalog.Register(name, static _ => { }, inBuild: true);
+                string warning = $"Scene \"{name}\" of build.json has no file scenes/{name}.json yet; it loads empty";
+                catalog.Register(name, _ => Log.Warning(warning), inBuild: true);
                 scenes.Add(name);
             }
         }

@@ -42,7 +42,8 @@ public sealed class ScriptedInput : IInputSource
 
     public bool IsTouchDown(int id) => touches.Exists(t => t.Id == id);
 
-    private Vector2 PositionOf(int id) => touches.Find(t => t.Id == id).Position;
+    /// <summary>Where a finger that is down is now.</summary>
+    public Vector2 PositionOf(int id) => touches.Find(t => t.Id == id).Position;
 
     public void Pointer(float x, float y, bool down)
     {

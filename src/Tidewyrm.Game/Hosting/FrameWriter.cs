@@ -1,0 +1,39 @@
+using System.Text.Json;
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game.Hosting;
+
+/// <summary>Writes the runner's per-frame line: <c>{"frame":F,"time":T,"scene":"NAME","values":{SPEC: value}}</c>.</summary>
+internal sealed class FrameWriter
+{
+    private readonly TextWriter output;
+    private readonly List<MemberSpec> watches;
+    private readonly MemoryStream buffer = new();
+
+    public FrameWriter(TextWriter output, List<MemberSpec> watches)
+    {
+        this.output = output;
+        this.watches = watches;
+    }
+
+    public void Write(EngineHost host, int frame)
+    {
+        buffer.SetLength(0);
+        using (var json = new Utf8JsonWriter(buffer, JsonOutput.Options))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", frame);
+            json.WriteNumber("time", host.Clock.SinceStart);
+            json.WriteString("scene", host.Scenes.ActiveScene.Name);
+            json.WriteStartObject("values");
+            foreach (MemberSpec spec in watches)
+            {
+                json.WritePropertyName(spec.Text);
+                ValueWriter.Write(json, spec.Read(host));
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        output.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+    }
+}

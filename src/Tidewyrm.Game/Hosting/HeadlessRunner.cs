@@ -1,0 +1,124 @@
+using System.Text.Json;
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game.Hosting;
+
+/// <summary>
+/// Runs the game without a window for a number of fixed-delta frames: plays an input file,
+/// applies <c>--set</c> values before the first frame, and writes one JSON line per frame with
+/// the watched values, with every log line as JSON in the order it happened.
+/// </summary>
+internal static class HeadlessRunner
+{
+    public static int Run(RunOptions options, TextWriter output)
+    {
+        GameContent.RegisterAll();
+        InputScript? script = options.InputPath is null ? null : InputScript.Read(options.InputPath);
+        List<MemberSpec> watches = options.Watches.Select(MemberSpec.Parse).ToList();
+
+        var platform = new HeadlessPlatform(options.ScreenWidth, options.ScreenHeight) { IsEditor = options.Editor };
+        var input = new ScriptedInput();
+        var sink = new JsonLogSink(output);
+        using var host = new EngineHost(new HostOptions
+        {
+            Platform = platform,
+            Input = input,
+            PrefsPath = options.PrefsPath ?? GamePaths.DefaultPrefs,
+        });
+        Log.AddSink(sink);
+        try
+        {
+            GameContent.Load(host, options.ContentFolder);
+            host.Scenes.LoadNow(StartScene(host, options.Scene));
+            foreach (var (spec, value) in options.Sets) Set(host, spec, value);
+
+            var frame = new FrameWriter(output, watches);
+            for (int f = 1; f <= options.Frames && !host.QuitRequested; f++)
+            {
+                if (script is not null)
+                    foreach (InputLine line in script.At(f)) Apply(host, platform, input, line);
+                host.RunFrame(options.Delta);
+                frame.Write(host, f);
+            }
+            return 0;
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    /// <summary>The scene named on the command line, or build index 0.</summary>
+    private static string StartScene(EngineHost host, string? name)
+    {
+        SceneCatalog catalog = host.Scenes.Catalog;
+        if (name is null) return catalog.BuildList.Count > 0 ? catalog.BuildList[0] : throw new UsageException("the build list is empty");
+        if (catalog.Contains(name)) return name;
+        throw new UsageException($"unknown scene \"{name}\" (the build list holds {string.Join(", ", catalog.BuildList.Select(n => "\"" + n + "\""))})");
+    }
+
+    private static void Set(EngineHost host, string specText, string valueText)
+    {
+        MemberSpec spec = MemberSpec.Parse(specText);
+        if (!spec.Member.CanWrite) throw new UsageException($"--set {specText}: {spec.Member} cannot be set");
+        if (!spec.IsAvailable(host)) throw new UsageException($"--set {specText}: no {spec.Type.Name} {(spec.ObjectPath is null ? "in the loaded scenes" : "on \"" + spec.ObjectPath + "\"")}");
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(valueText, new JsonDocumentOptions { AllowTrailingCommas = true });
+            object? current = spec.Member.CanRead ? spec.Read(host) : null;
+            spec.Write(host, new ValueReader(host.Scenes.FindPath).Read(doc.RootElement, spec.Member.Type, current));
+        }
+        catch (JsonException ex)
+        {
+            throw new UsageException($"--set {specText}: the value is not JSON ({ex.Message})");
+        }
+        catch (ValueException ex)
+        {
+            throw new UsageException($"--set {specText}: {ex.Message}");
+        }
+    }
+
+    private static void Apply(EngineHost host, HeadlessPlatform platform, ScriptedInput input, InputLine line)
+    {
+        switch (line.Kind)
+        {
+            case InputKind.Touch:
+                Vector2 at = line.HasPosition ? new Vector2(line.X, line.Y) : input.PositionOf(line.TouchId);
+                input.Touch(line.TouchId, line.Phase, at.X, at.Y);
+                break;
+            case InputKind.Pointer:
+                input.Pointer(line.X, line.Y, line.Down);
+                break;
+            case InputKind.Key:
+                input.PressKey(line.Key);
+                break;
+            case InputKind.Screen:
+                platform.ScreenWidth = line.Width;
+                platform.ScreenHeight = line.Height;
+                break;
+            case InputKind.Call:
+                Call(host, line);
+                break;
+            case InputKind.Ui:
+            case InputKind.Text:
+                throw new UsageException($"input line {line.LineNumber}: \"{(line.Kind == InputKind.Ui ? "ui" : "text")}\" events are not supported yet (the retained UI is not in this build)");
+        }
+    }
+
+    /// <summary>"[ObjectPath:]Type.Operation": sends the named message to the object of that component.</summary>
+    private static void Call(EngineHost host, InputLine line)
+    {
+        string text = line.Target;
+        int colon = text.LastIndexOf(':');
+        string? path = colon > 0 ? text[..colon] : null;
+        string rest = text[(colon + 1)..];
+        int dot = rest.LastIndexOf('.');
+        if (dot <= 0 || dot == rest.Length - 1) throw new UsageException($"input line {line.LineNumber}: \"{text}\" is not [ObjectPath:]Type.Operation");
+        Type type = TypeCatalog.FindComponent(rest[..dot], out string? problem) ?? throw new UsageException($"input line {line.LineNumber}: {problem}");
+        string operation = rest[(dot + 1)..];
+        if (MessageDispatcher.Resolve(type, operation, 0) is null) throw new UsageException($"input line {line.LineNumber}: {type.Name} has no operation {operation}");
+        Component target = ComponentLookup.Find(host, type, path)
+            ?? throw new UsageException($"input line {line.LineNumber}: no {type.Name} {(path is null ? "in the loaded scenes" : "on \"" + path + "\"")} at frame {line.Frame}");
+        target.SceneObject.SendMessage(operation);
+    }
+}

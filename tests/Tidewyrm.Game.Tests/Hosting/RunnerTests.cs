@@ -1,0 +1,131 @@
+using System.Text.Json;
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game.Tests.Hosting;
+
+/// <summary>Follows finger 0 and says so in the log when a finger comes down.</summary>
+public sealed class FingerFollower : Behaviour
+{
+    public Vector2 position;
+    public float speed = 1f;
+    public static int presses;
+
+    protected override void OnFrame()
+    {
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            Touch t = Input.GetTouch(i);
+            if (t.FingerId != 0) continue;
+            position = t.Position;
+            if (t.Phase == TouchPhase.Began) Log.Message("finger down at " + t.Position.X);
+        }
+        Transform.Translate(new Vector3(speed * Time.Delta, 0, 0), Space.World);
+    }
+
+    private void Press() => presses++;
+}
+
+public sealed class RunnerTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("tidewyrm-runner-").FullName;
+
+    public RunnerTests()
+    {
+        TypeCatalog.Register(typeof(FingerFollower).Assembly);
+        Directory.CreateDirectory(Path.Combine(folder, "content", "scenes"));
+        File.WriteAllText(Path.Combine(folder, "content", "build.json"), """{ "scenes": ["Pool"] }""");
+        File.WriteAllText(Path.Combine(folder, "content", "scenes", "Pool.json"), """
+        { "objects": [ { "name": "Rig", "children": [ { "name": "Follower", "components": [ { "type": "FingerFollower" } ] } ] } ] }
+        """);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private (int Code, List<JsonElement> Lines, string Error) Run(params string[] extra)
+    {
+        string[] args = ["--headless", "--content", Path.Combine(folder, "content"), "--prefs", Path.Combine(folder, "prefs.json"), .. extra];
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Program.Run(args, output, error);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return (code, lines, error.ToString());
+    }
+
+    private string InputFile(params string[] lines)
+    {
+        string path = Path.Combine(folder, "input.jsonl");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    [Fact]
+    public void A_scripted_touch_moves_a_watched_value_and_logs_come_in_order()
+    {
+        string input = InputFile(
+            """{"frame": 2, "touch": {"id": 0, "phase": "began", "x": 100, "y": 200}}""",
+            "",
+            """{"frame": 4, "touch": {"id": 0, "phase": "moved", "x": 300, "y": 50}}""",
+            """{"frame": 5, "touch": {"id": 0, "phase": "ended"}}""",
+            """{"frame": 5, "call": "Rig/Follower:FingerFollower.Press"}""");
+        FingerFollower.presses = 0;
+        var (code, lines, error) = Run("--scene", "Pool", "--frames", "5", "--dt", "0.05", "--input", input,
+            "--watch", "FingerFollower.position", "--watch", "Rig/Follower:Transform.position", "--set", "FingerFollower.speed=2");
+
+        Assert.True(code == 0, error);
+        string[] shape = lines.Select(l => l.TryGetProperty("log", out _) ? "log" : "frame " + l.GetProperty("frame").GetInt32()).ToArray();
+        Assert.Equal(["frame 1", "log", "frame 2", "frame 3", "frame 4", "frame 5"], shape);
+        Assert.Equal("finger down at 100", lines[1].GetProperty("text").GetString());
+        float[] Finger(int i) => lines[i].GetProperty("values").GetProperty("FingerFollower.position").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        Assert.Equal([0f, 0f], Finger(0));
+        Assert.Equal([100f, 200f], Finger(2));
+        Assert.Equal([100f, 200f], Finger(3));
+        Assert.Equal([300f, 50f], Finger(4));
+        JsonElement last = lines[5];
+        Assert.Equal("Pool", last.GetProperty("scene").GetString());
+        Assert.Equal(0.25f, last.GetProperty("time").GetSingle(), 4);
+        Assert.Equal(0.5f, last.GetProperty("values").GetProperty("Rig/Follower:Transform.position")[0].GetSingle(), 4);
+        Assert.Equal(1, FingerFollower.presses);
+    }
+
+    [Theory]
+    [InlineData("unknown option \"--fly\"", "--fly")]
+    [InlineData("--screen needs WIDTHxHEIGHT", "--screen", "800by480")]
+    [InlineData("--frames needs a whole number", "--frames", "-3")]
+    [InlineData("unknown scene \"Ocean\"", "--scene", "Ocean")]
+    [InlineData("unknown type \"Nobody\"", "--scene", "Pool", "--watch", "Nobody.position")]
+    [InlineData("has no field or property \"posture\"", "--scene", "Pool", "--watch", "FingerFollower.posture")]
+    [InlineData("is not a SPEC", "--scene", "Pool", "--watch", "position")]
+    [InlineData("expected a number", "--scene", "Pool", "--set", "FingerFollower.speed=\"fast\"")]
+    [InlineData("no FingerFollower on \"Rig\"", "--scene", "Pool", "--set", "Rig:FingerFollower.speed=3")]
+    public void A_bad_option_or_spec_exits_2_with_one_message(string message, params string[] args)
+    {
+        var (code, _, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.StartsWith("tidewyrm: ", error, StringComparison.Ordinal);
+        Assert.Contains(message, error.Split('\n')[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Runner_options_without_headless_exit_2()
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, Program.Run(["--watch", "FingerFollower.position"], new StringWriter(), error));
+        Assert.Contains("need --headless", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{"frame": 1, "touch": {"id": 0, "phase": "moved", "x": 1, "y": 1}}""", "line 1: touch 0 is not down")]
+    [InlineData("""{"frame": 0, "key": "Escape"}""", "line 1: needs \"frame\"")]
+    [InlineData("""{"frame": 2, "key": "Escape", "pointer": {"x": 1, "y": 1}}""", "line 1: holds two events")]
+    [InlineData("""{"frame": 2, "key": "Hyper"}""", "line 1: \"key\" is a key name")]
+    [InlineData("""{"frame": 2, "jump": true}""", "line 1: unknown event \"jump\"")]
+    [InlineData("""{"frame": 2, "touch": {"id": 0, "phase": "wiggle", "x": 1, "y": 1}}""", "line 1: \"phase\" is one of")]
+    [InlineData("""{"frame": 2 "key": "Escape"}""", "line 1: ")]
+    [InlineData("""{"frame": 1, "call": "FingerFollower.Fly"}""", "line 1: FingerFollower has no operation Fly")]
+    public void A_bad_input_line_exits_2_naming_the_line(string line, string message)
+    {
+        var (code, _, error) = Run("--scene", "Pool", "--frames", "3", "--input", InputFile(line));
+        Assert.Equal(2, code);
+        Assert.Contains(message, error.Split('\n')[0], StringComparison.Ordinal);
+    }
+}
