@@ -142,6 +142,11 @@ public sealed class UiSystem : IEngineModule
     private void HandleTyping(InputFrame frame)
     {
         UiInputField field = FocusedField!;
+        if (field.IsDestroyed)
+        {
+            FocusedField = null;
+            return;
+        }
         if (!field.IsActiveAndEnabled || !field.interactable)
         {
             EndEdit(field);
