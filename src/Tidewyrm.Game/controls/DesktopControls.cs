@@ -5,7 +5,9 @@ namespace Tidewyrm.Game;
 /// <summary>
 /// Desktop play: WASD, the arrow keys and a gamepad's left stick steer the joystick through a
 /// virtual finger, so that the joystick appears, follows, fades and glides back as for a real one.
-/// A lost window focus lifts the finger at once.
+/// Space, Left Shift or C, J and K (gamepad A, B, X and Y) press the rise, dive, attack and hit
+/// buttons as a pointer would: pointer-down on the element, and pointer-up on release. A lost
+/// window focus lifts the finger and releases every button at once.
 /// </summary>
 public sealed class DesktopControls : Behaviour, IInputProcessor
 {
@@ -14,7 +16,21 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
 
     private const float StickDeadZone = 0.2f;
 
+    private static readonly Key[][] ButtonKeys =
+    [
+        [Key.Space, Key.GamepadA],
+        [Key.LeftShift, Key.C, Key.GamepadB],
+        [Key.J, Key.GamepadX],
+        [Key.K, Key.GamepadY],
+    ];
+
     public JoystickCircle joystick = null!;
+    public SceneObject? riseButton;
+    public SceneObject? diveButton;
+    public SceneObject? attackButton;
+    public SceneObject? hitButton;
+    private readonly bool[] buttonHeld = new bool[4];
+    private readonly bool[] buttonUpPending = new bool[4];
     private GuiTexture? joystickBase;
     private Vector2 baseHome;
     private Vector2 touchOffsetHome;
@@ -49,11 +65,60 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
         installed = false;
         // Without the processor the finger is no longer reported, which releases the joystick.
         fingerDown = false;
+        if (EngineHost.Current is not null) PressButtons(null);
     }
 
     public void Process(InputFrame frame)
     {
         if (joystickBase is null) return;
+        PressButtons(frame.FocusLost ? null : frame.KeysHeld);
+        SteerJoystick(frame);
+    }
+
+    /// <summary>Sends pointer-down and pointer-up to the hold buttons as their keys go down and up; null releases all.</summary>
+    private void PressButtons(HashSet<Key>? keysHeld)
+    {
+        for (int i = 0; i < ButtonKeys.Length; i++)
+        {
+            SceneObject? button = ButtonAt(i);
+            if (!EngineObject.IsSet(button)) continue;
+            bool wanted = keysHeld is not null && AnyHeld(keysHeld, ButtonKeys[i]);
+            if (wanted && !buttonHeld[i])
+            {
+                buttonHeld[i] = true;
+                buttonUpPending[i] = false;
+                UiEvents.Send(button!, "down");
+            }
+            else if (!wanted && buttonHeld[i])
+            {
+                buttonHeld[i] = false;
+                // A hidden button takes no pointer-up; keep offering it so that no flag stays stuck.
+                buttonUpPending[i] = !UiEvents.Send(button!, "up");
+            }
+            else if (buttonUpPending[i] && UiEvents.Send(button!, "up"))
+            {
+                buttonUpPending[i] = false;
+            }
+        }
+    }
+
+    private SceneObject? ButtonAt(int index) => index switch
+    {
+        0 => riseButton,
+        1 => diveButton,
+        2 => attackButton,
+        _ => hitButton,
+    };
+
+    private static bool AnyHeld(HashSet<Key> held, Key[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (held.Contains(keys[i])) return true;
+        return false;
+    }
+
+    private void SteerJoystick(InputFrame frame)
+    {
         // A hidden joystick (the pause panel) takes no finger; steering again lands afresh.
         if (frame.FocusLost || !EngineObject.IsSet(joystick) || !joystick.SceneObject.ActiveInHierarchy)
         {

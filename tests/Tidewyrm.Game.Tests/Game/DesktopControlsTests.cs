@@ -121,3 +121,111 @@ public sealed class DesktopControlsTests : HostFixture
         Assert.Equal(new Vector2(100f, 240f), Input.GetTouch(0).Position);
     }
 }
+
+public sealed class DesktopButtonTests : HostFixture
+{
+    private readonly MoveUp rise;
+    private readonly MoveDown dive;
+    private readonly Attack attack;
+    private readonly Hit2 hit;
+
+    public DesktopButtonTests()
+    {
+        HoldButtonTests.ResetFlags();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        rise = Button<MoveUp>(canvas, "MoveUp");
+        dive = Button<MoveDown>(canvas, "MoveDown");
+        attack = Button<Attack>(canvas, "Attack");
+        hit = Button<Hit2>(canvas, "Hit2");
+        var root = new SceneObject("Joystick");
+        root.AddComponent<GuiTexture>();
+        var knob = new SceneObject("Knob");
+        knob.Transform.SetParent(root.Transform, false);
+        knob.AddComponent<GuiTexture>();
+        DesktopControls controls = new SceneObject("DesktopControls").AddComponent<DesktopControls>();
+        controls.joystick = root.AddComponent<JoystickCircle>();
+        (controls.riseButton, controls.diveButton, controls.attackButton, controls.hitButton) =
+            (rise.SceneObject, dive.SceneObject, attack.SceneObject, hit.SceneObject);
+        Frame();
+    }
+
+    private static T Button<T>(SceneObject canvas, string name) where T : Behaviour, new()
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(canvas.Transform, false);
+        obj.AddComponent<UiRect>();
+        obj.AddComponent<UiImage>();
+        return obj.AddComponent<T>();
+    }
+
+    private static (bool, bool, bool, bool) Flags => (MoveUpAndDown.moveUp, MoveUpAndDown.moveDown, MoveUpAndDown.Attack1, MoveUpAndDown.Attack2);
+
+    public override void Dispose()
+    {
+        HoldButtonTests.ResetFlags();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(Key.Space, 0)]
+    [InlineData(Key.GamepadA, 0)]
+    [InlineData(Key.LeftShift, 1)]
+    [InlineData(Key.C, 1)]
+    [InlineData(Key.J, 2)]
+    [InlineData(Key.K, 3)]
+    [InlineData(Key.GamepadY, 3)]
+    public void A_held_key_presses_its_button_and_its_release_lets_go(Key key, int button)
+    {
+        Script.HoldKey(key);
+        Frames(2);
+        bool[] expected = [button == 0, button == 1, button == 2, button == 3];
+        Assert.Equal((expected[0], expected[1], expected[2], expected[3]), Flags);
+        Script.ReleaseKey(key);
+        Frame();
+        Assert.Equal((false, false, false, false), Flags);
+        Assert.False(rise.MoveForward || dive.MoveForward || attack.MoveForward || hit.MoveForward);
+    }
+
+    [Fact]
+    public void Two_keys_for_one_button_release_it_only_when_both_are_up()
+    {
+        Script.HoldKey(Key.LeftShift);
+        Script.HoldKey(Key.C);
+        Frame();
+        Script.ReleaseKey(Key.C);
+        Frame();
+        Assert.True(MoveUpAndDown.moveDown);
+        Script.ReleaseKey(Key.LeftShift);
+        Frame();
+        Assert.False(MoveUpAndDown.moveDown);
+    }
+
+    [Fact]
+    public void A_lost_focus_releases_every_button()
+    {
+        Script.HoldKey(Key.Space);
+        Script.HoldKey(Key.K);
+        Frames(2);
+        Script.LoseFocus();
+        Frame();
+        Assert.Equal((false, false, false, false), Flags);
+        Frames(2);
+        Assert.Equal((false, false, false, false), Flags);
+    }
+
+    [Fact]
+    public void A_release_while_the_button_is_hidden_reaches_it_when_it_shows_again()
+    {
+        Script.HoldKey(Key.J);
+        Frames(2);
+        attack.SceneObject.SetActive(false);
+        Script.ReleaseKey(Key.J);
+        Frames(2);
+        Assert.True(MoveUpAndDown.Attack1);
+        attack.SceneObject.SetActive(true);
+        Frame();
+        Assert.False(MoveUpAndDown.Attack1);
+        Assert.False(attack.MoveForward);
+    }
+}

@@ -1,0 +1,25 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game;
+
+/// <summary>
+/// Hold button for the creature's dive: held from pointer-down to pointer-up, and while held it
+/// sets <see cref="MoveUpAndDown.moveDown"/> every frame; the pointer-up clears it at once.
+/// </summary>
+public class MoveDown : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public bool MoveForward;
+
+    public virtual void OnPointerDown(PointerEventData eventData) => MoveForward = true;
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        MoveForward = false;
+        MoveUpAndDown.moveDown = false;
+    }
+
+    protected sealed override void OnFrame()
+    {
+        if (MoveForward) MoveUpAndDown.moveDown = true;
+    }
+}
