@@ -12,8 +12,6 @@ public sealed class UiEvent
     private readonly List<Action> listeners = new();
     private readonly List<Action> invoking = new();
 
-    public int ListenerCount => listeners.Count;
-
     public void AddListener(Action listener) => listeners.Add(listener);
 
     public void RemoveListener(Action listener) => listeners.Remove(listener);

@@ -6,13 +6,6 @@ public static class UiLayout
     /// <summary>The element's rectangle in screen pixels, origin bottom-left.</summary>
     public static Rect ScreenRectOf(SceneObject element) => RectOf(element, out _);
 
-    /// <summary>Screen pixels per canvas unit for this element (1 outside a canvas).</summary>
-    public static float ScaleOf(SceneObject element)
-    {
-        RectOf(element, out float scale);
-        return scale;
-    }
-
     internal static Rect RectOf(SceneObject element, out float scale)
     {
         UiCanvas? canvas = element.GetComponent<UiCanvas>();

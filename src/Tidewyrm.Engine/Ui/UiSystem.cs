@@ -74,13 +74,6 @@ public sealed class UiSystem : IEngineModule
         field.onEndEdit.Invoke(field, field.text ?? "");
     }
 
-    /// <summary>The topmost raycast-target graphic under a screen point (pixels, origin bottom-left), or null.</summary>
-    public UiGraphic? HitTest(Vector2 screenPoint)
-    {
-        CollectGraphics();
-        return HitCollected(screenPoint);
-    }
-
     /// <summary>Sends a pointer event to an element (or its nearest ancestor with pointer handlers); false when none takes it.</summary>
     public bool Send(SceneObject element, UiPointerEvent kind, PointerEventData data)
     {

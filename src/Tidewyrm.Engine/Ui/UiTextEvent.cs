@@ -12,8 +12,6 @@ public sealed class UiTextEvent
     private readonly List<Action<string>> listeners = new();
     private readonly List<Action<string>> invoking = new();
 
-    public int ListenerCount => listeners.Count;
-
     public void AddListener(Action<string> listener) => listeners.Add(listener);
 
     public void RemoveListener(Action<string> listener) => listeners.Remove(listener);
