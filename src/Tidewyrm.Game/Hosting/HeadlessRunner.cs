@@ -100,9 +100,27 @@ internal static class HeadlessRunner
                 Call(host, line);
                 break;
             case InputKind.Ui:
+                SceneObject element = Element(host, line);
+                if (!UiEvents.Send(element, line.Value)) Log.Warning($"UI event {line.Value} on {element.Path} reached no pointer handler");
+                break;
             case InputKind.Text:
-                throw new UsageException($"input line {line.LineNumber}: \"{(line.Kind == InputKind.Ui ? "ui" : "text")}\" events are not supported yet (the retained UI is not in this build)");
+                SceneObject field = Element(host, line);
+                if (!UiEvents.SubmitText(field, line.Value)) Log.Warning($"Text for {field.Path} reached no active input field");
+                break;
         }
+    }
+
+    /// <summary>The element a "ui" or "text" line names: a SPEC whose member holds it, or an object path.</summary>
+    private static SceneObject Element(EngineHost host, InputLine line)
+    {
+        MemberSpec? spec = MemberSpec.TryParse(line.Target);
+        object? value = spec is not null ? spec.Read(host) : host.Scenes.FindPath(line.Target);
+        return value switch
+        {
+            SceneObject o when !o.IsDestroyed => o,
+            Component c when EngineObject.IsSet(c) => c.SceneObject,
+            _ => throw new UsageException($"input line {line.LineNumber}: no UI element \"{line.Target}\" at frame {line.Frame}"),
+        };
     }
 
     /// <summary>"[ObjectPath:]Type.Operation": sends the named message to the object of that component.</summary>

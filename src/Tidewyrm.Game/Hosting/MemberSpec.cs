@@ -45,6 +45,19 @@ internal sealed class MemberSpec
         return new MemberSpec(text, path, type, member);
     }
 
+    /// <summary>The spec, or null when the text is not one (an object path, say).</summary>
+    public static MemberSpec? TryParse(string text)
+    {
+        try
+        {
+            return Parse(text);
+        }
+        catch (UsageException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The component the member belongs to this frame, or null (static members need none).</summary>
     public Component? Target(EngineHost host)
     {

@@ -8,6 +8,8 @@ public sealed class FingerFollower : Behaviour
 {
     public Vector2 position;
     public float speed = 1f;
+    public UiButton? button;
+    public string lastName = "";
     public static int presses;
 
     protected override void OnFrame()
@@ -23,6 +25,8 @@ public sealed class FingerFollower : Behaviour
     }
 
     private void Press() => presses++;
+
+    private void Named(string name) => lastName = name;
 }
 
 public sealed class RunnerTests : IDisposable
@@ -35,7 +39,14 @@ public sealed class RunnerTests : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, "content", "scenes"));
         File.WriteAllText(Path.Combine(folder, "content", "build.json"), """{ "scenes": ["Pool"] }""");
         File.WriteAllText(Path.Combine(folder, "content", "scenes", "Pool.json"), """
-        { "objects": [ { "name": "Rig", "children": [ { "name": "Follower", "components": [ { "type": "FingerFollower" } ] } ] } ] }
+        { "objects": [
+          { "name": "Rig", "children": [ { "name": "Follower", "components": [ { "type": "FingerFollower", "button": { "object": "Canvas/Play" } } ] } ] },
+          { "name": "Canvas", "components": [ { "type": "UiCanvas" } ], "children": [
+            { "name": "Play", "components": [ { "type": "UiRect", "anchorMin": [1, 1], "anchorMax": [1, 1], "pivot": [1, 1], "sizeDelta": [40, 40] },
+              { "type": "UiImage" },
+              { "type": "UiButton", "onClick": { "calls": [ { "target": { "object": "Rig/Follower" }, "component": "FingerFollower", "method": "Press" } ] } } ] },
+            { "name": "Name", "components": [ { "type": "UiText" },
+              { "type": "UiInputField", "onEndEdit": { "calls": [ { "target": { "object": "Rig/Follower" }, "component": "FingerFollower", "method": "Named" } ] } } ] } ] } ] }
         """);
     }
 
@@ -87,6 +98,21 @@ public sealed class RunnerTests : IDisposable
         Assert.Equal(1, FingerFollower.presses);
     }
 
+    [Fact]
+    public void Ui_and_text_lines_reach_retained_ui_elements_by_path_or_by_spec()
+    {
+        string input = InputFile(
+            """{"frame": 1, "ui": {"target": "Canvas/Play", "event": "click"}}""",
+            """{"frame": 2, "ui": {"target": "FingerFollower.button", "event": "click"}}""",
+            """{"frame": 3, "text": {"target": "Canvas/Name", "value": "Ada"}}""");
+        FingerFollower.presses = 0;
+        var (code, lines, error) = Run("--scene", "Pool", "--frames", "3", "--input", input, "--watch", "FingerFollower.lastName");
+
+        Assert.True(code == 0, error);
+        Assert.Equal(2, FingerFollower.presses);
+        Assert.Equal(["", "", "Ada"], lines.Select(l => l.GetProperty("values").GetProperty("FingerFollower.lastName").GetString()));
+    }
+
     [Theory]
     [InlineData("unknown option \"--fly\"", "--fly")]
     [InlineData("--screen needs WIDTHxHEIGHT", "--screen", "800by480")]
@@ -122,6 +148,8 @@ public sealed class RunnerTests : IDisposable
     [InlineData("""{"frame": 2, "touch": {"id": 0, "phase": "wiggle", "x": 1, "y": 1}}""", "line 1: \"phase\" is one of")]
     [InlineData("""{"frame": 2 "key": "Escape"}""", "line 1: ")]
     [InlineData("""{"frame": 1, "call": "FingerFollower.Fly"}""", "line 1: FingerFollower has no operation Fly")]
+    [InlineData("""{"frame": 2, "ui": {"target": "Canvas/Nothing", "event": "click"}}""", "line 1: no UI element \"Canvas/Nothing\" at frame 2")]
+    [InlineData("""{"frame": 2, "ui": {"target": "Canvas/Play", "event": "tap"}}""", "line 1: \"event\" is")]
     public void A_bad_input_line_exits_2_naming_the_line(string line, string message)
     {
         var (code, _, error) = Run("--scene", "Pool", "--frames", "3", "--input", InputFile(line));
