@@ -26,4 +26,35 @@ public static class Mathf
         if (r < 0f) r += 360f;
         return r >= 360f ? 0f : r;
     }
+
+    /// <summary>A value that rises from 0 to <paramref name="length"/> and falls back, over and over, with period 2 × length.</summary>
+    public static float PingPong(float t, float length)
+    {
+        float period = length * 2f;
+        float r = t - MathF.Floor(t / period) * period;
+        return length - MathF.Abs(r - length);
+    }
+
+    /// <summary>
+    /// Critically damped easing of <paramref name="current"/> toward <paramref name="target"/>: carries
+    /// <paramref name="velocity"/> between calls, settles in about <paramref name="smoothTime"/> seconds
+    /// and never passes the target (it lands on it with the velocity at 0). A smooth time of 0 counts as tiny.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * decay;
+        float result = target + (change + temp) * decay;
+        if (target - current > 0f == result > target)
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
+    }
 }

@@ -37,6 +37,29 @@ public class KitHost : IDisposable
         return t;
     }
 
+    /// <summary>The texts that the last GUI pass drew, in order, with their rectangles (top-left origin) and sizes.</summary>
+    public List<(string Text, Rect Rect, int FontSize)> GuiTexts()
+    {
+        var texts = new List<(string, Rect, int)>();
+        GuiPass? pass = Host.FindModule<GuiPass>();
+        if (pass is null) return texts;
+        for (int i = 0; i < pass.DrawList.Count; i++)
+        {
+            ref readonly GuiDrawCommand c = ref pass.DrawList[i];
+            if (c.Kind == GuiDrawKind.Text) texts.Add((c.Text!, c.Rect, c.FontSize));
+        }
+        return texts;
+    }
+
+    /// <summary>Presses and releases the pointer at a GUI point (top-left origin), one frame each.</summary>
+    public void Click(float guiX, float guiY)
+    {
+        Input.Pointer(guiX, Platform.ScreenHeight - guiY, true);
+        Frame();
+        Input.Pointer(guiX, Platform.ScreenHeight - guiY, false);
+        Frame();
+    }
+
     public virtual void Dispose()
     {
         Host.Dispose();
