@@ -1,0 +1,15 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game.ContentGeneration;
+
+/// <summary>The shared materials; most models carry their colours in their vertices and use "vertex_colour".</summary>
+internal static class Materials
+{
+    public static void Register()
+    {
+        Assets.Register("vertex_colour", static () => new Material(Color.white));
+        Assets.Register("seabed", static () => new Material(Color.white, Assets.Get<Texture>("caustics")));
+        Assets.Register("water_surface", static () => new Material(Palette.Water, Assets.Get<Texture>("caustics"), transparent: true));
+        Assets.Register("kelp", static () => new Material(Color.white));
+    }
+}
