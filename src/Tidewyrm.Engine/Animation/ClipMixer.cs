@@ -14,6 +14,7 @@ internal sealed class ClipMixer
     private Vector3[] sumVectors = [];
     private Quaternion[] sumRotations = [];
     private float[] sumWeights = [];
+    private bool[] driven = [];
     private int[][] trackChannels = [];
 
     public int ChannelCount => targets.Length;
@@ -58,6 +59,7 @@ internal sealed class ClipMixer
         sumVectors = new Vector3[n];
         sumRotations = new Quaternion[n];
         sumWeights = new float[n];
+        driven = new bool[n];
         for (int c = 0; c < n; c++)
         {
             restRotations[c] = targets[c].LocalRotation;
@@ -68,19 +70,23 @@ internal sealed class ClipMixer
     /// <summary>
     /// Writes the blended pose. Where the weights of a channel sum below 1 the rest pose fills
     /// the gap (a clip fading in from nothing starts from the rest pose); above 1 they are
-    /// normalised. Channels no playing clip drives are left as they are.
+    /// normalised. While some clip plays, a channel that no playing clip drives any more goes
+    /// back to its rest pose once (so that the pose of a replaced clip does not linger); when
+    /// nothing plays (a Once clip ended), the last pose stays.
     /// </summary>
     public void Apply(List<ClipState> states)
     {
         Array.Clear(sumWeights);
         Array.Clear(sumVectors);
         Array.Clear(sumRotations);
+        bool anyPlaying = false;
         for (int s = 0; s < states.Count && s < trackChannels.Length; s++)
         {
             ClipState state = states[s];
             if (!state.Enabled || state.weight <= 0f) continue;
             float t = state.SampleTime;
             float w = state.weight;
+            anyPlaying = true;
             IReadOnlyList<ClipTrack> tracks = state.Clip.Tracks;
             int[] channels = trackChannels[s];
             for (int k = 0; k < channels.Length; k++)
@@ -96,7 +102,15 @@ internal sealed class ClipMixer
         {
             float total = sumWeights[c];
             Transform target = targets[c];
-            if (total <= 0f || target.IsDestroyed) continue;
+            if (target.IsDestroyed) continue;
+            if (total <= 0f)
+            {
+                if (!anyPlaying) continue;
+                if (driven[c]) WriteRest(c);
+                driven[c] = false;
+                continue;
+            }
+            driven[c] = true;
             if (total < 1f)
             {
                 if (properties[c] == ClipProperty.Rotation) AddRotation(c, restRotations[c], 1f - total);
@@ -109,6 +123,16 @@ internal sealed class ClipMixer
                 case ClipProperty.Position: target.LocalPosition = sumVectors[c] / total; break;
                 default: target.LocalScale = sumVectors[c] / total; break;
             }
+        }
+    }
+
+    private void WriteRest(int c)
+    {
+        switch (properties[c])
+        {
+            case ClipProperty.Rotation: targets[c].LocalRotation = restRotations[c]; break;
+            case ClipProperty.Position: targets[c].LocalPosition = restVectors[c]; break;
+            default: targets[c].LocalScale = restVectors[c]; break;
         }
     }
 

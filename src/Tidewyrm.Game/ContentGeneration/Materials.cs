@@ -10,6 +10,6 @@ internal static class Materials
         Assets.Register("vertex_colour", static () => new Material(Color.white));
         Assets.Register("seabed", static () => new Material(Color.white, Assets.Get<Texture>("caustics")));
         Assets.Register("water_surface", static () => new Material(Palette.Water, Assets.Get<Texture>("caustics"), transparent: true));
-        Assets.Register("kelp", static () => new Material(Color.white));
+        Assets.Register("creature_horn", static () => new Material(Palette.Horn));
     }
 }

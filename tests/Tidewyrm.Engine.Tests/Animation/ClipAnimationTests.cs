@@ -163,6 +163,20 @@ public sealed class ClipAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_part_only_the_stopped_clip_moved_returns_to_its_rest_pose()
+    {
+        Clip nod = new Clip("Nod", 1f).Add(new ClipTrack("Body", ClipProperty.Position, [0f], [new(0, 2, 0)]));
+        anim.AddClip(nod);
+        Transform body = anim.Transform.Find("Body")!;
+        anim.Play("Nod");
+        Frames(2);
+        Assert.Equal(2f, body.LocalPosition.Y);
+        anim.Play("Sit");
+        Frames(1);
+        Assert.Equal(Vector3.Zero, body.LocalPosition);
+    }
+
+    [Fact]
     public void Rotations_blend_through_the_shorter_way()
     {
         Clip left = new Clip("Left", 1f).Add(new ClipTrack("Body", ClipProperty.Rotation, [0f], [new(0, -170, 0)]));
