@@ -19,5 +19,5 @@ public sealed class Routine
     public bool IsFinished { get; internal set; }
 
     internal int LastStepFrame { get; set; }
-    internal float ResumeAt { get; set; }
+    internal double ResumeAt { get; set; }
 }

@@ -47,7 +47,7 @@ public sealed class RoutineScheduler
             return false;
         }
         routine.LastStepFrame = host.Clock.FrameCount;
-        routine.ResumeAt = routine.Steps.Current is WaitSeconds w ? host.Clock.SinceStart + w.Seconds : float.NegativeInfinity;
+        routine.ResumeAt = routine.Steps.Current is WaitSeconds w ? host.Clock.Now + w.Seconds : double.NegativeInfinity;
         return true;
     }
 
@@ -56,17 +56,17 @@ public sealed class RoutineScheduler
         snapshot.Clear();
         snapshot.AddRange(routines);
         int frame = host.Clock.FrameCount;
-        float now = host.Clock.SinceStart;
         for (int i = 0; i < snapshot.Count; i++)
         {
             Routine r = snapshot[i];
+            if (r.Owner.IsDestroyed) r.IsFinished = true;
             if (r.IsFinished || r.LastStepFrame == frame) continue;
-            if (now < r.ResumeAt) continue;
+            if (!host.Clock.IsDue(r.ResumeAt)) continue;
             Step(r);
         }
         snapshot.Clear();
         routines.RemoveAll(static r => r.IsFinished);
-        RunDueCalls(now);
+        RunDueCalls();
     }
 
     public void StopAll(Behaviour owner)
@@ -90,10 +90,10 @@ public sealed class RoutineScheduler
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        calls.Add(new DelayedCall(owner, method, host.Clock.SinceStart + Math.Max(0f, seconds)));
+        calls.Add(new DelayedCall(owner, method, host.Clock.Now + Math.Max(0f, seconds)));
     }
 
-    private void RunDueCalls(float now)
+    private void RunDueCalls()
     {
         if (calls.Count == 0) return;
         dueCalls.Clear();
@@ -101,7 +101,7 @@ public sealed class RoutineScheduler
         {
             DelayedCall c = calls[i];
             if (c.Owner.IsDestroyed) { calls.RemoveAt(i); continue; }
-            if (now >= c.DueAt)
+            if (host.Clock.IsDue(c.DueAt))
             {
                 dueCalls.Add(c);
                 calls.RemoveAt(i);
@@ -128,5 +128,5 @@ public sealed class RoutineScheduler
         calls.Clear();
     }
 
-    private readonly record struct DelayedCall(Behaviour Owner, MethodInfo Method, float DueAt);
+    private readonly record struct DelayedCall(Behaviour Owner, MethodInfo Method, double DueAt);
 }

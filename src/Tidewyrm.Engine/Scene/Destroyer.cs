@@ -4,7 +4,7 @@ namespace Tidewyrm.Engine;
 public sealed class Destroyer
 {
     private readonly EngineHost host;
-    private readonly Dictionary<EngineObject, float> pending = new();
+    private readonly Dictionary<EngineObject, double> pending = new();
     private readonly List<EngineObject> due = new();
 
     internal Destroyer(EngineHost host) => this.host = host;
@@ -16,18 +16,17 @@ public sealed class Destroyer
             DestroyNow(target);
             return;
         }
-        float at = host.Clock.SinceStart + delay;
+        double at = host.Clock.Now + delay;
         // A later request never postpones an earlier one.
-        if (!pending.TryGetValue(target, out float existing) || at < existing) pending[target] = at;
+        if (!pending.TryGetValue(target, out double existing) || at < existing) pending[target] = at;
     }
 
     internal void RunDue()
     {
         if (pending.Count == 0) return;
-        float now = host.Clock.SinceStart;
         due.Clear();
         foreach (var (obj, at) in pending)
-            if (now >= at || obj.IsDestroyed) due.Add(obj);
+            if (host.Clock.IsDue(at) || obj.IsDestroyed) due.Add(obj);
         for (int i = 0; i < due.Count; i++)
         {
             pending.Remove(due[i]);

@@ -8,8 +8,23 @@ public sealed class FrameClock
 
     public float Delta { get; private set; }
     public float UnscaledDelta { get; private set; }
-    public float SinceStart { get; private set; }
-    public float UnscaledSinceStart { get; private set; }
+    private double sinceStart;
+    private double unscaledSinceStart;
+
+    /// <summary>Scaled seconds since start; kept in double so long runs do not lose small deltas.</summary>
+    public float SinceStart => (float)sinceStart;
+    public float UnscaledSinceStart => (float)unscaledSinceStart;
+
+    /// <summary>Scaled seconds since start at full precision, for the schedulers' due times.</summary>
+    internal double Now => sinceStart;
+
+    /// <summary>
+    /// A due time counts as reached within this margin, so that float frame deltas (0.02 is
+    /// slightly less than 0.02 as a float) land on the frame that plain arithmetic expects.
+    /// </summary>
+    internal const double DueMargin = 1e-5;
+
+    internal bool IsDue(double at) => sinceStart >= at - DueMargin;
     public int FrameCount { get; private set; }
     public float FixedStep { get; set; } = DefaultFixedStep;
     public float MaxDelta { get; set; } = DefaultMaxDelta;
@@ -33,8 +48,8 @@ public sealed class FrameClock
         float clamped = Math.Clamp(realDelta, 0f, MaxDelta);
         FrameCount++;
         UnscaledDelta = clamped;
-        UnscaledSinceStart += clamped;
+        unscaledSinceStart += clamped;
         Delta = clamped * scale;
-        SinceStart += Delta;
+        sinceStart += Delta;
     }
 }
