@@ -1,0 +1,126 @@
+using Jitter2.Dynamics;
+
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// A collision shape on a scene object, in its object's layer. While enabled and active it is in
+/// the physics world: as a shape of the nearest <see cref="Rigidbody"/> on its object or above it,
+/// or else as a static body of its own that follows its transform at every physics step.
+/// </summary>
+/// <remarks>
+/// Fields use lower camel case (<c>center</c>, <c>size</c>, <c>radius</c>…), like the other
+/// engine component fields; setting one rebuilds the shape at once. Which rigid body a collider
+/// joins is decided when the collider or the rigid body becomes enabled.
+/// </remarks>
+public abstract class Collider : Behaviour
+{
+    private Rigidbody? attached;
+    private Vector3 syncedPosition;
+    private Quaternion syncedRotation;
+    private Vector3 syncedScale;
+
+    /// <summary>The rigid body this collider is a shape of, or null for a static collider.</summary>
+    public Rigidbody? attachedRigidbody => attached;
+
+    /// <summary>The body of its own (static, or kinematic for a controller) when it is not part of a rigid body.</summary>
+    internal RigidBody? OwnBody { get; private set; }
+
+    internal PhysicsWorld? Physics { get; private set; }
+
+    /// <summary>Whether the collider becomes a shape of a rigid body on its object or above it.</summary>
+    private protected virtual bool JoinsRigidbodies => false;
+
+    private protected virtual MotionType OwnMotion => MotionType.Static;
+
+    /// <summary>Adds the collider's shapes, scaled by the object's scale, to its own body.</summary>
+    private protected abstract void AddOwnShapes(RigidBody body, Vector3 scale);
+
+    /// <summary>Where its own body sits relative to the object's origin, in the object's axes (scaled).</summary>
+    private protected virtual Vector3 OwnBodyOffset(Vector3 scale) => Vector3.Zero;
+
+    /// <summary>The body orientation for a given object rotation (a controller's capsule stays upright).</summary>
+    private protected virtual Quaternion OwnBodyRotation(Quaternion objectRotation) => objectRotation;
+
+    protected internal override void OnEnabled() => Attach();
+
+    protected internal override void OnDisabled() => Detach();
+
+    private void Attach()
+    {
+        Physics = PhysicsWorld.Current;
+        Rigidbody? rb = JoinsRigidbodies ? SceneObject.GetComponentInParent<Rigidbody>() : null;
+        if (rb is not null && rb.HasBody)
+        {
+            attached = rb;
+            rb.AddCollider((ConvexCollider)this);
+            return;
+        }
+        OwnBody = Physics.CreateBody(this, OwnMotion);
+        BuildOwnBody();
+        Physics.AddOwnBodyCollider(this);
+    }
+
+    private void Detach()
+    {
+        if (attached is not null)
+        {
+            attached.RemoveCollider((ConvexCollider)this);
+            attached = null;
+        }
+        if (OwnBody is not null && Physics is not null)
+        {
+            Physics.RemoveOwnBodyCollider(this);
+            Physics.RemoveBody(OwnBody);
+            OwnBody = null;
+        }
+    }
+
+    /// <summary>Joins or leaves a rigid body after that body appeared or went away.</summary>
+    internal void Reattach()
+    {
+        if (attached is null && OwnBody is null) return;
+        Detach();
+        Attach();
+    }
+
+    /// <summary>Rebuilds the shapes after a field changed.</summary>
+    private protected void ShapeChanged()
+    {
+        if (attached is not null) attached.RebuildShapes();
+        else if (OwnBody is not null) BuildOwnBody();
+    }
+
+    private void BuildOwnBody()
+    {
+        RigidBody body = OwnBody!;
+        Vector3 scale = Transform.LossyScale;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        AddOwnShapes(body, scale);
+        syncedScale = scale;
+        PlaceOwnBody(Transform.Position, Transform.Rotation);
+    }
+
+    private void PlaceOwnBody(Vector3 position, Quaternion rotation)
+    {
+        RigidBody body = OwnBody!;
+        body.Position = position + Vector3.Transform(OwnBodyOffset(syncedScale), rotation);
+        body.Orientation = OwnBodyRotation(rotation);
+        syncedPosition = position;
+        syncedRotation = rotation;
+    }
+
+    /// <summary>Moves its own body to where a script put the transform, rebuilding it if the scale changed.</summary>
+    internal void SyncOwnBody()
+    {
+        if (OwnBody is null) return;
+        Vector3 scale = Transform.LossyScale;
+        if (scale != syncedScale)
+        {
+            BuildOwnBody();
+            return;
+        }
+        Vector3 p = Transform.Position;
+        Quaternion r = Transform.Rotation;
+        if (p != syncedPosition || r != syncedRotation) PlaceOwnBody(p, r);
+    }
+}

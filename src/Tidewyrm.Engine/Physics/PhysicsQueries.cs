@@ -1,0 +1,99 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// Ray casts, capsule sweeps and overlap queries on the world's tree. The filter delegates are
+/// made once and read the current query's mask from fields, so a query allocates nothing.
+/// </summary>
+internal sealed class PhysicsQueries
+{
+    private readonly PhysicsWorld physics;
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private int mask;
+    private RigidBody? ignored;
+
+    public PhysicsQueries(PhysicsWorld physics)
+    {
+        this.physics = physics;
+        rayPre = Accepts;
+        // A ray that starts inside a shape reports it at distance 0 with no normal; such shapes are skipped.
+        rayPost = static r => r.Lambda > 0f || r.Normal != JVector.Zero;
+        sweepPre = Accepts;
+    }
+
+    /// <summary>Proxies found by the last <see cref="Overlaps"/>.</summary>
+    public List<IDynamicTreeProxy> Found { get; } = new();
+
+    /// <summary>The collider a shape stands for.</summary>
+    public static Collider? ColliderOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape) return null;
+        return shape.RigidBody.Tag switch
+        {
+            Collider c => c,
+            Rigidbody rb => rb.ColliderOf(shape),
+            _ => null,
+        };
+    }
+
+    private bool Accepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || shape.RigidBody == ignored) return false;
+        Collider? c = ColliderOf(shape);
+        return c is not null && (mask & (1 << c.SceneObject.Layer)) != 0;
+    }
+
+    /// <summary>The first hit along a unit direction within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 unitDirection, float maxDistance, int layerMask, out RaycastHit hit, RigidBody? ignore = null)
+    {
+        hit = default;
+        if (!physics.HasWorld || maxDistance <= 0f || float.IsNaN(maxDistance)) return false;
+        mask = layerMask;
+        ignored = ignore;
+        float reach = MathF.Min(maxDistance, float.MaxValue);
+        if (!physics.World.DynamicTree.RayCast(origin, unitDirection, reach, rayPre, rayPost,
+                out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
+            return false;
+        hit.collider = ColliderOf(proxy!)!;
+        hit.distance = lambda;
+        hit.point = origin + unitDirection * lambda;
+        hit.normal = normal;
+        return true;
+    }
+
+    /// <summary>
+    /// Sweeps an upright capsule (segment half length <paramref name="halfLength"/>) by
+    /// <paramref name="motion"/>. The hit's fraction is of the motion; its normal points from the
+    /// surface toward the capsule, <paramref name="contact"/> is the point met on the obstacle, and a sweep that
+    /// starts touching reports <paramref name="startedInside"/>.
+    /// </summary>
+    public bool SweepCapsule(float radius, float halfLength, Vector3 position, Vector3 motion, RigidBody? ignore,
+        out float fraction, out Vector3 surfaceNormal, out bool startedInside, out Vector3 contact)
+    {
+        mask = -1;
+        ignored = ignore;
+        bool hit = physics.World.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, position, motion, 1f,
+            sweepPre, null, out _, out _, out JVector pointB, out JVector n, out float lambda);
+        fraction = lambda;
+        contact = pointB;
+        surfaceNormal = -(Vector3)n;
+        startedInside = hit && n == JVector.Zero;
+        return hit;
+    }
+
+    /// <summary>Fills <see cref="Found"/> with the shapes whose boxes overlap the box, except the ignored body's.</summary>
+    public void Overlaps(Vector3 min, Vector3 max, RigidBody? ignore)
+    {
+        Found.Clear();
+        physics.World.DynamicTree.Query(Found, new JBoundingBox(min, max));
+        for (int i = Found.Count - 1; i >= 0; i--)
+            if (Found[i] is not RigidBodyShape s || s.RigidBody == ignore || ColliderOf(s) is null)
+                Found.RemoveAt(i);
+    }
+}

@@ -1,0 +1,125 @@
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// The physics module of a host: one Jitter2 world stepped in the engine's fixed step. Bodies
+/// belong to components (colliders, rigid bodies, character controllers), which add them when
+/// they become enabled and remove them when they are disabled or destroyed; a scene unload thus
+/// clears the bodies of that scene and keeps those of the survivors.
+/// </summary>
+/// <remarks>
+/// Each step: transforms that scripts moved are copied into their bodies, kinematic bodies follow
+/// their transforms, forces and springs are applied, the world steps (deterministic solver), and
+/// the transforms of dynamic bodies follow their bodies.
+/// </remarks>
+public sealed class PhysicsWorld : IEngineModule, IDisposable
+{
+    /// <summary>Active bodies from which a step is spread over worker threads; below it one thread is faster.</summary>
+    public const int ThreadedStepThreshold = 400;
+
+    private World? world;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private int substeps = 1;
+    private readonly List<Collider> ownBodyColliders = new();
+    private readonly List<Rigidbody> rigidbodies = new();
+    private readonly List<SpringJoint> springs = new();
+
+    /// <summary>The module of the running host.</summary>
+    public static PhysicsWorld Current => EngineHost.Require().Module<PhysicsWorld>();
+
+    /// <summary>World gravity, default (0, −9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world is not null) world.Gravity = value;
+        }
+    }
+
+    /// <summary>Sub-steps per physics step; 2 keeps tall stacks steadier at twice the cost.</summary>
+    public int Substeps
+    {
+        get => substeps;
+        set
+        {
+            substeps = Math.Max(1, value);
+            if (world is not null) world.SubstepCount = substeps;
+        }
+    }
+
+    /// <summary>Number of bodies in the world (colliders, rigid bodies, controllers), without the world's own null body.</summary>
+    public int BodyCount => world is null ? 0 : world.RigidBodies.Count - 1;
+
+    /// <summary>The Jitter2 world, made on first use.</summary>
+    internal World World => world ??= CreateWorld();
+
+    internal bool HasWorld => world is not null;
+
+    internal PhysicsQueries Queries => queries ??= new PhysicsQueries(this);
+
+    private PhysicsQueries? queries;
+
+    private World CreateWorld() => new()
+    {
+        SolveMode = SolveMode.Deterministic,
+        Gravity = gravity,
+        SubstepCount = substeps,
+    };
+
+    internal RigidBody CreateBody(object owner, MotionType motion)
+    {
+        RigidBody body = World.CreateRigidBody();
+        body.Tag = owner;
+        body.MotionType = motion;
+        body.Damping = (0f, 0f);
+        return body;
+    }
+
+    internal void RemoveBody(RigidBody body)
+    {
+        if (world is not null && !world.IsDisposed && body.IsValid) world.Remove(body);
+    }
+
+    internal void AddOwnBodyCollider(Collider c) => ownBodyColliders.Add(c);
+
+    internal void RemoveOwnBodyCollider(Collider c) => ownBodyColliders.Remove(c);
+
+    internal void AddRigidbody(Rigidbody rb) => rigidbodies.Add(rb);
+
+    internal void RemoveRigidbody(Rigidbody rb) => rigidbodies.Remove(rb);
+
+    internal void AddSpring(SpringJoint s) => springs.Add(s);
+
+    internal void RemoveSpring(SpringJoint s) => springs.Remove(s);
+
+    /// <summary>Copies every transform that scripts moved into its body, without stepping.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < ownBodyColliders.Count; i++) ownBodyColliders[i].SyncOwnBody();
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromTransform();
+    }
+
+    void IEngineModule.PhysicsStep(float fixedStep) => Step(fixedStep);
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        if (world is null || dt <= 0f) return;
+        SyncTransforms();
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt);
+        for (int i = 0; i < springs.Count; i++) springs[i].Apply(dt);
+        bool threaded = world.RawData.ActiveRigidBodies.Length >= ThreadedStepThreshold;
+        world.Step(dt, threaded);
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].AfterStep();
+    }
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        world = null;
+    }
+}

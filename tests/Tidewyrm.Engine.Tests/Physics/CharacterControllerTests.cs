@@ -1,0 +1,225 @@
+namespace Tidewyrm.Engine.Tests.Physics;
+
+public sealed class CharacterControllerTests : PhysicsScene
+{
+    private const float Gravity = -9.81f;
+
+    /// <summary>One frame of a walker with gravity: the fall speed builds up in the air and clears on the ground.</summary>
+    private static void Walk(CharacterController cc, Vector3 horizontal, ref float fallSpeed)
+    {
+        if (!cc.isGrounded) fallSpeed += Gravity * Dt;
+        cc.Move((horizontal + new Vector3(0, fallSpeed + Gravity, 0)) * Dt);
+        if (cc.isGrounded) fallSpeed = 0f;
+    }
+
+    [Fact]
+    public void Lands_on_a_floor_then_stays_grounded_at_one_height_every_frame()
+    {
+        Floor();
+        var cc = Character(new Vector3(0, 3, 0));
+        float fall = 0f;
+        int landed = -1;
+        var heights = new List<float>();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            Frames(1);
+            Walk(cc, Vector3.Zero, ref fall);
+            if (landed < 0 && cc.isGrounded) landed = frame;
+            if (landed >= 0)
+            {
+                Assert.True(cc.isGrounded, $"not grounded in frame {frame}");
+                heights.Add(cc.Transform.Position.Y);
+            }
+        }
+        Assert.InRange(landed, 1, 60);
+        // Capsule centre rests a skin above the floor: half height 1 + skin 0.08.
+        Assert.All(heights, y => Assert.Equal(1f + cc.skinWidth, y, 1e-3f));
+        Assert.Equal(0f, heights.Max() - heights.Min(), 1e-6f);
+        Assert.Equal(Vector3.Zero, cc.velocity);
+    }
+
+    [Fact]
+    public void Slides_along_a_wall_at_the_tangential_speed()
+    {
+        Floor();
+        StaticBox(new Vector3(3, 1.5f, 0), new Vector3(1, 3, 40));   // face at x = 2.5
+        var cc = Character(new Vector3(0, 1.08f, 0));
+        float fall = 0f;
+        for (int frame = 0; frame < 100; frame++)
+        {
+            Frames(1);
+            Walk(cc, new Vector3(4, 0, 3), ref fall);
+        }
+        Assert.Equal(2.5f - 0.5f - cc.skinWidth, cc.Transform.Position.X, 1e-3f);
+        Assert.Equal(0f, cc.velocity.X, 1e-3f);
+        Assert.Equal(0f, cc.velocity.Y, 1e-3f);
+        Assert.Equal(3f, cc.velocity.Z, 1e-3f);
+        Assert.True(cc.isGrounded);
+        Assert.True((cc.collisionFlags & CollisionFlags.Sides) != 0);
+    }
+
+    [Fact]
+    public void Stops_in_a_corner_without_tunnelling_and_reports_zero_velocity()
+    {
+        Floor();
+        StaticBox(new Vector3(3, 1.5f, 0), new Vector3(1, 3, 40));    // face at x = 2.5
+        StaticBox(new Vector3(0, 1.5f, 3), new Vector3(40, 3, 0.2f)); // thin wall, face at z = 2.9
+        var cc = Character(new Vector3(0, 1.08f, 0));
+        float fall = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Frames(1);
+            Walk(cc, new Vector3(40, 0, 60), ref fall);   // over a metre per frame
+            Vector3 p = cc.Transform.Position;
+            Assert.True(p.X <= 2.5f - 0.5f + 1e-3f && p.Z <= 2.9f - 0.5f + 1e-3f, $"tunnelled to {p} in frame {frame}");
+        }
+        Assert.Equal(0f, cc.velocity.Length());
+        Assert.True(cc.isGrounded);
+    }
+
+    [Fact]
+    public void A_move_straight_into_a_wall_leaves_the_controller_where_it_was()
+    {
+        StaticBox(new Vector3(3, 1, 0), new Vector3(1, 4, 4));
+        var cc = Character(new Vector3(2.5f - 0.5f - 0.08f, 1, 0));
+        Frames(1);
+        Vector3 before = cc.Transform.Position;
+        cc.Move(new Vector3(0.1f, 0, 0));
+        Assert.Equal(before, cc.Transform.Position);
+        Assert.Equal(Vector3.Zero, cc.velocity);
+        Assert.Equal(CollisionFlags.Sides, cc.collisionFlags);
+    }
+
+    [Fact]
+    public void Velocity_is_the_actual_displacement_over_the_frame_delta()
+    {
+        var cc = Character(new Vector3(0, 5, 0));
+        Frames(1);
+        cc.Move(new Vector3(0.06f, 0, -0.02f));
+        Assert.Equal(3f, cc.velocity.X, 1e-4f);
+        Assert.Equal(-1f, cc.velocity.Z, 1e-4f);
+        Assert.False(cc.isGrounded);
+        Assert.Equal(new Vector3(0.06f, 5, -0.02f), cc.Transform.Position);
+    }
+
+    [Fact]
+    public void Walks_over_a_terrain_mesh_without_sinking_or_falling_through()
+    {
+        static float Height(float x, float z) => 0.8f * MathF.Sin(x * 0.3f) + 0.6f * MathF.Cos(z * 0.25f);
+        Terrain(40, 1f, Height);
+        var cc = Character(new Vector3(-15, Height(-15, -15) + 1.2f, -15));
+        float fall = 0f;
+        int grounded = 0, frames = 400;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            Frames(1);
+            Walk(cc, new Vector3(4, 0, 4), ref fall);
+            Vector3 p = cc.Transform.Position;
+            float bottom = p.Y - 1f;
+            // The capsule's lowest point may hang over a dip, never under the surface below its centre.
+            Assert.True(bottom >= Height(p.X, p.Z) - 0.02f, $"sank to {bottom} under {Height(p.X, p.Z)} at {p} in frame {frame}");
+            if (cc.isGrounded) grounded++;
+        }
+        Assert.True(cc.Transform.Position.X > 10f, $"stopped at {cc.Transform.Position}");
+        Assert.Equal(frames, grounded);
+    }
+
+    [Fact]
+    public void Walking_down_a_gentle_slope_with_horizontal_moves_stays_grounded()
+    {
+        // A 20 degree ramp going down along +x, then flat floor below.
+        var ramp = StaticBox(new Vector3(0, 0, 0), new Vector3(20, 1, 6));
+        ramp.Transform.Rotation = Rotation.Euler(new Vector3(0, 0, -20));
+        Frames(1);
+        Assert.True(Engine.Physics.Raycast(new Vector3(-5, 10, 0), -Vector3.UnitY, out RaycastHit top));
+        var cc = Character(top.point + new Vector3(0, 1.2f, 0));
+        float fall = 0f;
+        Frames(1);
+        Walk(cc, Vector3.Zero, ref fall);
+        Assert.True(cc.isGrounded);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Frames(1);
+            cc.Move(new Vector3(3, 0, 0) * Dt);   // no gravity at all
+            Assert.True(cc.isGrounded, $"lost the ground in frame {frame} at {cc.Transform.Position}");
+        }
+        Assert.True(cc.Transform.Position.Y < top.point.Y, "did not follow the slope down");
+    }
+
+    [Fact]
+    public void A_floating_controller_keeps_its_height_when_moved_sideways()
+    {
+        Floor();
+        var cc = Character(new Vector3(0, 1.6f, 0));
+        for (int frame = 0; frame < 20; frame++)
+        {
+            Frames(1);
+            cc.Move(new Vector3(0.05f, 0, 0));
+        }
+        Assert.Equal(1.6f, cc.Transform.Position.Y);
+        Assert.False(cc.isGrounded);
+    }
+
+    [Fact]
+    public void Climbs_a_low_step_but_not_a_high_one()
+    {
+        Floor();
+        StaticBox(new Vector3(3, 0.1f, -3), new Vector3(2, 0.2f, 2));   // 0.2 high step ahead of the first walker
+        StaticBox(new Vector3(3, 0.3f, 3), new Vector3(2, 0.6f, 2));    // 0.6 high block ahead of the second
+        var low = Character(new Vector3(0, 1.08f, -3));
+        var high = Character(new Vector3(0, 1.08f, 3));
+        float fallLow = 0f, fallHigh = 0f;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            Frames(1);
+            Walk(low, new Vector3(2, 0, 0), ref fallLow);
+            Walk(high, new Vector3(2, 0, 0), ref fallHigh);
+        }
+        Assert.Equal(0.2f + 1.08f, low.Transform.Position.Y, 1e-2f);
+        Assert.True(low.Transform.Position.X > 3f, $"low walker at {low.Transform.Position}");
+        Assert.Equal(1.08f, high.Transform.Position.Y, 1e-3f);
+        Assert.True(high.Transform.Position.X < 2f - 0.5f, $"high walker at {high.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_jump_from_the_ground_clears_the_grounded_flag()
+    {
+        Floor();
+        var cc = Character(new Vector3(0, 1.08f, 0));
+        Frames(1);
+        cc.Move(new Vector3(0, -0.1f, 0));
+        Assert.True(cc.isGrounded);
+        cc.Move(new Vector3(0, 3, 0));
+        Assert.False(cc.isGrounded);
+        Assert.Equal(4.08f, cc.Transform.Position.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void Rigid_bodies_block_the_controller_and_are_hit_by_rays_as_its_capsule()
+    {
+        Floor();
+        var crate = Ball(new Vector3(3, 0.5f, 0));
+        Frames(50);
+        var cc = Character(new Vector3(0, 1.08f, 0));
+        float fall = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Frames(1);
+            Walk(cc, new Vector3(3, 0, 0), ref fall);
+        }
+        Assert.True(cc.Transform.Position.X < crate.Transform.Position.X - 0.9f);
+        Frames(1);
+        Assert.True(Engine.Physics.Raycast(new Vector3(-5, 1, 0), Vector3.UnitX, out RaycastHit hit));
+        Assert.Same(cc, hit.collider);
+    }
+
+    [Fact]
+    public void A_controller_teleported_into_a_wall_is_pushed_out_by_its_next_move()
+    {
+        StaticBox(new Vector3(3, 1, 0), new Vector3(1, 4, 4));   // face at x = 2.5
+        var cc = Character(new Vector3(2.3f, 1, 0));
+        Frames(1);
+        cc.Move(new Vector3(0, 0, 0.01f));
+        Assert.True(cc.Transform.Position.X <= 2.5f - 0.5f + 1e-3f, $"still inside at {cc.Transform.Position}");
+    }
+}
