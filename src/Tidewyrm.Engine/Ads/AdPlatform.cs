@@ -67,6 +67,7 @@ public sealed class AdPlatform : IEngineModule
             return false;
         }
         Overlay = ad;
+        Log.Message($"Ads: {ad.Title} on screen ({ad.Source})");
         return true;
     }
 
@@ -91,8 +92,16 @@ public sealed class AdPlatform : IEngineModule
         FullScreenAd? ad = Overlay;
         if (ad is null) return;
         Overlay = null;
+        Log.Message($"Ads: {ad.Title} {EndText(how)}");
         ad.End(how);
     }
+
+    private static string EndText(FullScreenAdEnd how) => how switch
+    {
+        FullScreenAdEnd.Skipped => "skipped",
+        FullScreenAdEnd.Finished => "watched to its end",
+        _ => "closed",
+    };
 
     private void AnswerDueLoads(float now)
     {

@@ -1,0 +1,82 @@
+using Tidewyrm.Engine;
+using Tidewyrm.Engine.Ads;
+using Tidewyrm.Game.Hosting;
+using Tidewyrm.Game.Tests.Content;
+
+namespace Tidewyrm.Game.Tests.Screens;
+
+/// <summary>The loading screen and the main menu as their scene files build them, driven through their UI.</summary>
+public sealed class ScreenScenesTests : ScreensHost
+{
+    public ScreenScenesTests()
+    {
+        GameContent.Load(Host, AllContentTests.SourceContentFolder());
+        Host.Scenes.LoadNow("Loading");
+        Frames(1);
+    }
+
+    private static SceneObject At(string path) => EngineHost.Require().Scenes.FindPath(path)!;
+
+    private void Click(string path) => Assert.True(UiEvents.Send(At(path), "click"), path);
+
+    private void CloseAd()
+    {
+        Frames(60);
+        ClickOverlayButton();
+        Assert.Null(Ads.Overlay);
+    }
+
+    [Fact]
+    public void The_loading_screen_shows_the_corner_banners_and_gives_way_to_the_menu()
+    {
+        Assert.Equal([false, true, true], Ads.Banners.Select(b => b.IsVisible));
+        Assert.Equal(["tidewyrm-banner"], Ads.Banners.Select(b => b.UnitId).Distinct());
+        Assert.Contains(At("AdsManager"), Host.Scenes.Survivors.Roots);
+        Frames(245);
+        Assert.Equal("MainMenu", Scenes.CurrentName);
+        Assert.Single(Host.Behaviours.OfType<AdsManager>());
+        Assert.Equal([false, true, true], Ads.Banners.Select(b => b.IsVisible));
+    }
+
+    [Fact]
+    public void The_menus_buttons_reach_their_operations()
+    {
+        Host.Scenes.LoadNow("MainMenu");
+        Frames(1);
+        var menu = At("Menu").GetComponent<MainMenuScript>()!;
+        UiImage soundImage = At("Canvas/Sound").GetComponent<UiImage>()!;
+        Assert.Equal((false, false, false), (At("Canvas/QuitPanel").ActiveSelf, At("Canvas/Loading").ActiveSelf, At("Canvas/LoadingText").ActiveSelf));
+        Assert.Equal("sound_on", soundImage.sprite!.Name);
+
+        Click("Canvas/Sound");
+        Assert.Equal(("sound_off", 0, false), (soundImage.sprite!.Name, Prefs.GetInt("Sound"), menu.SoundOn));
+
+        LetAdsLoad();
+        Click("Canvas/Quit");
+        Assert.Equal((true, false), (At("Canvas/QuitPanel").ActiveSelf, At("Canvas/Play").ActiveSelf));
+        Assert.Equal(FullScreenAdKind.Interstitial, Ads.Overlay!.Kind);
+        CloseAd();
+        Click("Canvas/QuitPanel/No");
+        Assert.Equal((false, true), (At("Canvas/QuitPanel").ActiveSelf, At("Canvas/Play").ActiveSelf));
+
+        Click("Canvas/More");
+        Assert.True(Logged(LogLevel.Warning, "Open link refused: \"\" is not an absolute http or https address"));
+        Assert.True(UiEvents.SubmitText(At("Canvas/Name"), "Wyrm"));
+        Assert.True(Logged(LogLevel.Message, "Wyrm"));
+
+        Click("Canvas/Play");
+        Assert.Equal((true, true), (At("Canvas/Loading").ActiveSelf, At("Canvas/LoadingText").ActiveSelf));
+        Frames(1);
+        Assert.Equal("Environment", Scenes.CurrentName);
+    }
+
+    [Fact]
+    public void Yes_on_the_quit_panel_quits()
+    {
+        Host.Scenes.LoadNow("MainMenu");
+        Frames(1);
+        Click("Canvas/Quit");
+        Click("Canvas/QuitPanel/Yes");
+        Assert.True(Platform.QuitRequested);
+    }
+}
