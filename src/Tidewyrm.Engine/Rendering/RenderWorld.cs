@@ -13,6 +13,12 @@ public sealed class RenderWorld : IEngineModule
 
     public List<Light> Lights { get; } = new();
 
+    /// <summary>
+    /// Drawn on top of the retained UI and the immediate-mode GUI, in list order (ad overlays):
+    /// whoever adds a list fills it each frame.
+    /// </summary>
+    public List<GuiDrawList> Overlays { get; } = new();
+
     /// <summary>In no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 

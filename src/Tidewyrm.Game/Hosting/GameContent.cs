@@ -24,6 +24,7 @@ internal static class GameContent
     public static ContentLibrary Load(EngineHost host, string? folder = null)
     {
         RegisterAll(folder);
+        WindowTestScene.Register(host.Scenes.Catalog);
         return ContentLibrary.Load(folder ?? DefaultFolder, host.Scenes.Catalog);
     }
 }

@@ -1,3 +1,6 @@
+using Tidewyrm.Engine;
+using Tidewyrm.Engine.Raylib;
+
 namespace Tidewyrm.Game.Hosting;
 
 /// <summary>The game in its desktop window.</summary>
@@ -5,8 +8,31 @@ internal static class WindowedGame
 {
     public static int Run(RunOptions options, TextWriter error)
     {
-        _ = options;
-        error.WriteLine("tidewyrm: the desktop window is not part of this build yet; run with --headless");
-        return 1;
+        using RaylibWindow? window = RaylibWindow.TryOpen(1280, 720, "Tidewyrm", options.Editor, out string problem);
+        if (window is null)
+        {
+            error.WriteLine("tidewyrm: " + problem);
+            return 1;
+        }
+        using var host = new EngineHost(new HostOptions
+        {
+            Platform = window,
+            Input = window,
+            Renderer = window,
+            PrefsPath = options.PrefsPath ?? GamePaths.DefaultPrefs,
+            LogToConsole = true,
+            LogFile = GamePaths.LogFile,
+        });
+        GameContent.Load(host, options.ContentFolder);
+        SceneCatalog catalog = host.Scenes.Catalog;
+        string? scene = options.Scene ?? (catalog.BuildList.Count > 0 ? catalog.BuildList[0] : null);
+        if (scene is null || !catalog.Contains(scene))
+        {
+            error.WriteLine($"tidewyrm: unknown scene \"{scene}\"");
+            return 2;
+        }
+        host.Scenes.LoadNow(scene);
+        window.RunLoop(host);
+        return 0;
     }
 }

@@ -1,0 +1,108 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tidewyrm.Engine.Raylib;
+
+/// <summary>
+/// The uploaded copy of an engine mesh, kept in <see cref="Mesh.BackendHandle"/>. Uploaded once;
+/// uploaded again only after the mesh reports a change. Meshes beyond the 16-bit index range are
+/// drawn unindexed.
+/// </summary>
+internal sealed unsafe class GpuMesh
+{
+    private static readonly List<Mesh> Uploaded = new();
+    private Raylib_cs.Mesh mesh;
+    private int version;
+
+    private GpuMesh(Mesh source)
+    {
+        Upload(source);
+    }
+
+    public Raylib_cs.Mesh Native => mesh;
+
+    public static GpuMesh Of(Mesh source)
+    {
+        if (source.BackendHandle is GpuMesh gpu)
+        {
+            if (gpu.version != source.Version) gpu.Refresh(source);
+            return gpu;
+        }
+        gpu = new GpuMesh(source);
+        source.BackendHandle = gpu;
+        Uploaded.Add(source);
+        return gpu;
+    }
+
+    /// <summary>Frees every uploaded copy (before the window closes).</summary>
+    public static void ReleaseAll()
+    {
+        foreach (Mesh source in Uploaded)
+            if (source.BackendHandle is GpuMesh gpu)
+            {
+                UnloadMesh(gpu.mesh);
+                source.BackendHandle = null;
+            }
+        Uploaded.Clear();
+    }
+
+    private void Refresh(Mesh source)
+    {
+        bool sameShape = mesh.VertexCount == source.VertexCount && mesh.Indices != null && mesh.TriangleCount == source.TriangleCount;
+        if (!sameShape)
+        {
+            UnloadMesh(mesh);
+            Upload(source);
+            return;
+        }
+        Fill(source);
+        UpdateMeshBuffer(mesh, 0, mesh.Vertices, source.VertexCount * sizeof(Vector3), 0);
+        UpdateMeshBuffer(mesh, 1, mesh.TexCoords, source.VertexCount * sizeof(Vector2), 0);
+        UpdateMeshBuffer(mesh, 2, mesh.Normals, source.VertexCount * sizeof(Vector3), 0);
+        if (mesh.Colors != null) UpdateMeshBuffer(mesh, 3, mesh.Colors, source.VertexCount * 4, 0);
+        UpdateMeshBuffer(mesh, 6, mesh.Indices, source.Indices.Length * sizeof(ushort), 0);
+        version = source.Version;
+    }
+
+    private void Upload(Mesh source)
+    {
+        bool indexed = source.VertexCount <= ushort.MaxValue;
+        int vertexCount = indexed ? source.VertexCount : source.Indices.Length;
+        mesh = new Raylib_cs.Mesh(vertexCount, source.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        if (source.Colors is not null) mesh.AllocColors();
+        if (indexed) mesh.AllocIndices();
+        Fill(source);
+        UploadMesh(ref mesh, source.Version > 0);
+        version = source.Version;
+    }
+
+    private void Fill(Mesh source)
+    {
+        Span<Vector3> v = mesh.VerticesAs<Vector3>();
+        Span<Vector3> n = mesh.NormalsAs<Vector3>();
+        Span<Vector2> uv = mesh.TexCoordsAs<Vector2>();
+        Span<Raylib_cs.Color> c = mesh.Colors != null ? mesh.ColorsAs<Raylib_cs.Color>() : default;
+        if (mesh.Indices != null)
+        {
+            source.Vertices.CopyTo(v);
+            source.Normals.CopyTo(n);
+            source.Uvs.CopyTo(uv);
+            if (source.Colors is not null)
+                for (int i = 0; i < source.VertexCount; i++) c[i] = Colors.ToNative(source.Colors[i]);
+            Span<ushort> idx = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < source.Indices.Length; i++) idx[i] = (ushort)source.Indices[i];
+            return;
+        }
+        for (int i = 0; i < source.Indices.Length; i++)
+        {
+            int k = source.Indices[i];
+            v[i] = source.Vertices[k];
+            n[i] = source.Normals[k];
+            uv[i] = source.Uvs[k];
+            if (source.Colors is not null) c[i] = Colors.ToNative(source.Colors[k]);
+        }
+    }
+}

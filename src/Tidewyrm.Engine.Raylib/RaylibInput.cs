@@ -1,0 +1,174 @@
+using System.Text;
+using static Raylib_cs.Raylib;
+
+namespace Tidewyrm.Engine.Raylib;
+
+/// <summary>
+/// Reads the window's mouse, keyboard and first gamepad into the engine's frame. The left mouse
+/// button is finger 0 (the window reports no touches for it). Losing the window's focus cancels
+/// the finger and releases every key and button; they count again only once really let go.
+/// </summary>
+internal sealed class RaylibInput
+{
+    private const float StickDeadZone = 0.15f;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] suppressed = new bool[KeyCount];
+    private readonly bool[] tappedLastFrame = new bool[KeyCount];
+    private readonly bool[] buttonSuppressed = new bool[InputFrame.PointerButtons];
+    private readonly char[] utf16 = new char[2];
+    private bool fingerDown;
+    private bool fingerEndsNextFrame;
+    private bool hadFocus = true;
+    private bool hasPointer;
+    private Vector2 lastPointer;
+
+    public void Poll(InputFrame frame, int screenHeight)
+    {
+        Vector2 mouse = GetMousePosition();
+        var pointer = new Vector2(mouse.X, screenHeight - mouse.Y);
+        frame.PointerPosition = pointer;
+        frame.PointerDelta = hasPointer ? pointer - lastPointer : Vector2.Zero;
+        hasPointer = true;
+
+        bool focused = IsWindowFocused();
+        if (hadFocus && !focused) LoseFocus(frame, pointer);
+        hadFocus = focused;
+
+        PollButtons(frame);
+        PollFinger(frame, pointer);
+        lastPointer = pointer;
+        frame.Scroll = GetMouseWheelMove();
+        PollKeys(frame);
+        PollText(frame.Text);
+        PollGamepad(frame);
+    }
+
+    private void LoseFocus(InputFrame frame, Vector2 pointer)
+    {
+        frame.FocusLost = true;
+        if (fingerDown) frame.Touches.Add(new RawTouch(0, TouchPhase.Canceled, pointer));
+        fingerDown = false;
+        fingerEndsNextFrame = false;
+        for (int k = 0; k < KeyCount; k++)
+        {
+            if (held[k]) frame.KeysUp.Add((Key)k);
+            suppressed[k] = held[k];
+            held[k] = false;
+        }
+        for (int b = 0; b < InputFrame.PointerButtons; b++) buttonSuppressed[b] = true;
+    }
+
+    private void PollButtons(InputFrame frame)
+    {
+        for (int b = 0; b < InputFrame.PointerButtons; b++)
+        {
+            var native = (Raylib_cs.MouseButton)b;
+            bool down = IsMouseButtonDown(native);
+            if (buttonSuppressed[b])
+            {
+                if (down && !IsMouseButtonPressed(native)) continue;
+                buttonSuppressed[b] = false;
+            }
+            frame.ButtonsHeld[b] = down;
+            frame.ButtonsPressed[b] = IsMouseButtonPressed(native);
+            frame.ButtonsReleased[b] = IsMouseButtonReleased(native);
+        }
+    }
+
+    private void PollFinger(InputFrame frame, Vector2 pointer)
+    {
+        if (fingerEndsNextFrame)
+        {
+            // A press and release inside one frame: the touch began last frame and ends now.
+            frame.Touches.Add(new RawTouch(0, TouchPhase.Ended, pointer));
+            fingerEndsNextFrame = false;
+            fingerDown = false;
+        }
+        bool down = frame.ButtonsHeld[0], pressed = frame.ButtonsPressed[0], released = frame.ButtonsReleased[0];
+        if (!fingerDown)
+        {
+            if (!pressed && !down) return;
+            frame.Touches.Add(new RawTouch(0, TouchPhase.Began, pointer));
+            fingerDown = true;
+            fingerEndsNextFrame = !down;
+            return;
+        }
+        if (!down || released)
+        {
+            frame.Touches.Add(new RawTouch(0, TouchPhase.Ended, pointer));
+            fingerDown = false;
+            return;
+        }
+        frame.Touches.Add(new RawTouch(0, pointer != lastPointer ? TouchPhase.Moved : TouchPhase.Stationary, pointer));
+    }
+
+    private void PollKeys(InputFrame frame)
+    {
+        for (int i = 0; i < KeyMap.Keys.Length; i++)
+        {
+            var (key, native) = KeyMap.Keys[i];
+            int k = (int)key;
+            bool down = IsKeyDown(native);
+            if (suppressed[k])
+            {
+                if (down) continue;
+                suppressed[k] = false;
+            }
+            if (down) frame.KeysHeld.Add(key);
+            if (IsKeyPressed(native)) frame.KeysDown.Add(key);
+            if (held[k] && !down) frame.KeysUp.Add(key);
+            held[k] = down;
+        }
+        // Taps shorter than a frame reach only the key queue: down now, up in the next frame.
+        for (int k = 0; k < KeyCount; k++)
+        {
+            if (!tappedLastFrame[k]) continue;
+            tappedLastFrame[k] = false;
+            if (!held[k]) frame.KeysUp.Add((Key)k);
+        }
+        for (int native = GetKeyPressed(); native != 0; native = GetKeyPressed())
+        {
+            Key key = KeyMap.FromNative(native);
+            if (key == Key.None || suppressed[(int)key]) continue;
+            if (frame.KeysDown.Add(key) && !held[(int)key]) tappedLastFrame[(int)key] = true;
+        }
+    }
+
+    private void PollText(StringBuilder text)
+    {
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            if (!Rune.IsValid(c)) continue;
+            int n = new Rune(c).EncodeToUtf16(utf16);
+            text.Append(utf16, 0, n);
+        }
+    }
+
+    private void PollGamepad(InputFrame frame)
+    {
+        if (!IsGamepadAvailable(0))
+        {
+            frame.GamepadStick = Vector2.Zero;
+            return;
+        }
+        var stick = new Vector2(GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX), -GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        frame.GamepadStick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        for (int i = 0; i < KeyMap.GamepadButtons.Length; i++)
+        {
+            var (key, native) = KeyMap.GamepadButtons[i];
+            int k = (int)key;
+            bool down = IsGamepadButtonDown(0, native);
+            if (suppressed[k])
+            {
+                if (down) continue;
+                suppressed[k] = false;
+            }
+            if (down) frame.KeysHeld.Add(key);
+            if (IsGamepadButtonPressed(0, native)) frame.KeysDown.Add(key);
+            if (held[k] && !down) frame.KeysUp.Add(key);
+            held[k] = down;
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tidewyrm.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: the engine's platform (screen, screenshots, quit, links), its input
+/// source and its renderer. Escape is an ordinary key; the close button ends <see cref="RunLoop"/>.
+/// </summary>
+public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposable
+{
+    private readonly RaylibInput input = new();
+    private readonly ScreenshotWriter screenshots = new();
+    private readonly StrayScreenshotFilter strayScreenshots;
+    private readonly DebugOverlay overlay = new();
+    private readonly SceneRenderer scene;
+    private readonly ScreenRenderer screen;
+    private readonly TextRenderer text;
+    private readonly DrawListRenderer drawLists;
+    private IAudioDevice? audio;
+    private (int Width, int Height, bool FullScreen)? pendingResolution;
+    private bool quitRequested;
+    private bool disposed;
+    private float frameSeconds;
+
+    private RaylibWindow(bool editor, string workingFolder)
+    {
+        IsEditor = editor;
+        strayScreenshots = new StrayScreenshotFilter(workingFolder);
+        scene = new SceneRenderer(Stats);
+        screen = new ScreenRenderer(Stats);
+        text = new TextRenderer();
+        drawLists = new DrawListRenderer(text, Stats);
+    }
+
+    /// <summary>
+    /// Opens the window, or returns null with the reason in <paramref name="error"/> when there is
+    /// no display or no usable GL (checked first: the window library would crash the process).
+    /// </summary>
+    public static RaylibWindow? TryOpen(int width, int height, string title, bool editor, out string error)
+    {
+        error = DisplayCheck.Problem() ?? "";
+        if (error.Length > 0) return null;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(width, height, title);
+        if (!IsWindowReady())
+        {
+            error = "The window could not be opened: no usable OpenGL 3.3 context.";
+            return null;
+        }
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 240);
+        try
+        {
+            return new RaylibWindow(editor, Directory.GetCurrentDirectory());
+        }
+        catch (InvalidOperationException e)
+        {
+            CloseWindow();
+            error = "The window could not be set up: " + e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as it can.</summary>
+    public int TargetFps { get; set; } = 60;
+
+    public int ScreenWidth => GetScreenWidth();
+    public int ScreenHeight => GetScreenHeight();
+
+    public RuntimePlatform Platform =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop
+        : RuntimePlatform.LinuxDesktop;
+
+    public bool IsEditor { get; }
+
+    /// <summary>Applied before the next frame; the size read right after may still be the old one.</summary>
+    public void RequestResolution(int width, int height, bool fullScreen) =>
+        pendingResolution = (Math.Max(1, width), Math.Max(1, height), fullScreen);
+
+    public void CaptureScreenshot(string fileName) => screenshots.Request(fileName);
+
+    public void Quit() => quitRequested = true;
+
+    public void OpenLink(string url) => LinkOpener.Open(url);
+
+    public void Poll(InputFrame frame) => input.Poll(frame, GetScreenHeight());
+
+    /// <summary>Runs frames until the close button, <see cref="Application.Quit"/> or <see cref="Quit"/>.</summary>
+    public void RunLoop(EngineHost host)
+    {
+        if (host.Renderer != this) host.Renderer = this;
+        audio ??= RaylibAudioDevice.Open();
+        host.Module<AudioMixer>().Device = audio;
+        SetTargetFPS(TargetFps);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!quitRequested && !host.QuitRequested && !WindowShouldClose())
+        {
+            ApplyPendingResolution();
+            double now = clock.Elapsed.TotalSeconds;
+            frameSeconds = last == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+            host.RunFrame(frameSeconds);
+        }
+    }
+
+    public void Render(EngineHost host)
+    {
+        if (host.Input.Frame.KeysDown.Contains(Key.F3)) overlay.Visible = !overlay.Visible;
+        int width = GetScreenWidth(), height = GetScreenHeight();
+        Stats.Reset();
+        BeginDrawing();
+        scene.Draw(host, width, height);
+        screen.DrawGuiTextures(host, height);
+        if (host.FindModule<UiSystem>() is { } ui) drawLists.Draw(ui.DrawList);
+        if (host.FindModule<GuiPass>() is { } gui) drawLists.Draw(gui.DrawList);
+        List<GuiDrawList> overlays = RenderWorld.Current.Overlays;
+        for (int i = 0; i < overlays.Count; i++) drawLists.Draw(overlays[i]);
+        screenshots.WritePending();
+        overlay.Draw(host, text, Stats, frameSeconds, width);
+        strayScreenshots.BeforeShow();
+        EndDrawing();
+        strayScreenshots.AfterShow();
+    }
+
+    private void ApplyPendingResolution()
+    {
+        if (pendingResolution is not { } r) return;
+        pendingResolution = null;
+        if (r.FullScreen != IsWindowFullscreen()) ToggleFullscreen();
+        SetWindowSize(r.Width, r.Height);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        (audio as IDisposable)?.Dispose();
+        text.Dispose();
+        scene.Dispose();
+        GpuMesh.ReleaseAll();
+        GpuTexture.ReleaseAll();
+        CloseWindow();
+    }
+}

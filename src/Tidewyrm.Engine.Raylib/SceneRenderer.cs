@@ -1,0 +1,148 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tidewyrm.Engine.Raylib;
+
+/// <summary>
+/// Draws the 3D scene for each camera in depth order. The world is left-handed (+z forward) and
+/// GL right-handed, so every position and direction goes through a z mirror on its way in; the
+/// mirror turns clockwise front faces into GL's clockwise, hence front-face culling while drawing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly LitShader shader = new();
+    private readonly Raylib_cs.Material material;
+    private readonly Texture2D white;
+    private readonly ParticleDrawer particles = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<MeshRenderer> transparent = new();
+    private readonly DistanceComparer byDistance = new();
+    private readonly RenderStats stats;
+
+    public SceneRenderer(RenderStats stats)
+    {
+        this.stats = stats;
+        material = LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>Clears the screen and draws every camera; true when at least one camera drew.</summary>
+    public bool Draw(EngineHost host, int width, int height)
+    {
+        SortCameras(RenderWorld.Current.Cameras);
+        if (cameras.Count == 0)
+        {
+            ClearBackground(Colors.ToNative(Color.black));
+            return false;
+        }
+        Matrix4x4 projection2D = Rlgl.GetMatrixProjection();
+        Matrix4x4 view2D = Rlgl.GetMatrixModelview();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera cam = cameras[i];
+            if (i == 0) ClearBackground(Colors.ToNative(cam.backgroundColor));
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlDepthClear.Run();
+            }
+            DrawCamera(host, cam, width, height);
+        }
+        Rlgl.SetMatrixProjection(projection2D);
+        Rlgl.SetMatrixModelView(view2D);
+        cameras.Clear();
+        return true;
+    }
+
+    private void SortCameras(List<Camera> enabled)
+    {
+        cameras.Clear();
+        for (int i = 0; i < enabled.Count; i++)
+        {
+            Camera c = enabled[i];
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].depth > c.depth) at--;
+            cameras.Insert(at, c);
+        }
+    }
+
+    private void DrawCamera(EngineHost host, Camera cam, int width, int height)
+    {
+        Transform t = cam.Transform;
+        Vector3 eye = ToGl(t.Position);
+        float aspect = height > 0 ? (float)width / height : 1f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * MathF.PI / 180f, aspect, cam.nearClipPlane, cam.farClipPlane));
+        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + ToGl(t.Forward), ToGl(t.Up)));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+
+        SceneSettings settings = host.Scenes.ActiveScene.Settings;
+        Light? sun = Light.Sun;
+        Vector3 lightTravel = sun is null ? -Vector3.UnitY : ToGl(sun.Direction);
+        Vector3 lightColor = sun is null ? Vector3.Zero : Colors.Rgb(sun.color) * sun.intensity;
+        shader.SetScene(lightTravel, lightColor, Colors.Rgb(settings.ambientLight), eye,
+            Colors.Rgb(settings.fogColor), settings.fog ? settings.fogDensity : 0f);
+
+        IReadOnlyList<MeshRenderer> renderers = RenderWorld.Current.Renderers;
+        transparent.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.mesh is null) continue;
+            if (r.material.transparent) transparent.Add(r);
+            else DrawRenderer(r);
+        }
+        if (transparent.Count > 0)
+        {
+            byDistance.Eye = t.Position;
+            transparent.Sort(byDistance);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            transparent.Clear();
+        }
+        stats.Count(particles.Draw(host, ToGl(t.Right), ToGl(t.Up)), 0);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        Mesh mesh = r.mesh!;
+        Transform t = r.Transform;
+        Matrix4x4 world = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        MaterialMap* albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo->Color = Colors.ToNative(r.material.color);
+        albedo->Texture = r.material.texture is null ? white : GpuTexture.Of(r.material.texture);
+        // The drawing library takes column-major matrices: the transpose of System.Numerics'.
+        DrawMesh(GpuMesh.Of(mesh).Native, material, Matrix4x4.Transpose(world * Mirror));
+        stats.Count(1, mesh.TriangleCount);
+    }
+
+    public void Dispose()
+    {
+        particles.Dispose();
+        shader.Dispose();
+    }
+
+    /// <summary>Farthest first, so nearer transparent meshes blend over farther ones.</summary>
+    private sealed class DistanceComparer : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
+    }
+}

@@ -1,0 +1,55 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tidewyrm.Engine.Raylib;
+
+/// <summary>
+/// Draws the screen-space layer over the 3D picture: the GUI textures of the loaded scenes in
+/// order of their transform's z (higher on top).
+/// </summary>
+internal sealed class ScreenRenderer
+{
+    private readonly List<GuiTexture> found = new();
+    private readonly List<GuiTexture> sorted = new();
+    private readonly RenderStats stats;
+
+    public ScreenRenderer(RenderStats stats) => this.stats = stats;
+
+    public void DrawGuiTextures(EngineHost host, int screenHeight)
+    {
+        Collect(host.Scenes.ActiveScene);
+        Collect(host.Scenes.Survivors);
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            GuiTexture g = sorted[i];
+            Rect r = g.ScreenRect;
+            Texture2D tex = GpuTexture.Of(g.texture!);
+            var dest = new Rectangle(r.x, screenHeight - r.y - r.height, r.width, r.height);
+            DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, Colors.ToNative(g.color));
+        }
+        stats.Count(sorted.Count, 2L * sorted.Count);
+        sorted.Clear();
+    }
+
+    private void Collect(Scene scene)
+    {
+        for (int i = 0; i < scene.Roots.Count; i++) Collect(scene.Roots[i]);
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        found.Clear();
+        obj.GetComponents(found);
+        for (int i = 0; i < found.Count; i++)
+        {
+            GuiTexture g = found[i];
+            if (!g.Enabled || g.texture is null || g.color.a <= 0f) continue;
+            float z = g.Transform.Position.Z;
+            int at = sorted.Count;
+            while (at > 0 && sorted[at - 1].Transform.Position.Z > z) at--;
+            sorted.Insert(at, g);
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++) Collect(obj.Transform.GetChild(i).SceneObject);
+    }
+}

@@ -1,0 +1,54 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tidewyrm.Engine.Raylib;
+
+/// <summary>
+/// Writes requested screenshots as PNG files into the per-user pictures folder, read back from
+/// the drawn frame. Only the file name of a request is used, so a request cannot write elsewhere.
+/// </summary>
+internal sealed class ScreenshotWriter
+{
+    private readonly List<string> requested = new();
+
+    public void Request(string fileName) => requested.Add(fileName);
+
+    /// <summary>Call with the frame fully drawn, before it is shown.</summary>
+    public void WritePending()
+    {
+        if (requested.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Image image = LoadImageFromScreen();
+        try
+        {
+            foreach (string name in requested) Write(image, name);
+        }
+        finally
+        {
+            UnloadImage(image);
+            requested.Clear();
+        }
+    }
+
+    private static void Write(Image image, string requestedName)
+    {
+        string name = Path.GetFileName(requestedName);
+        if (name.Length == 0)
+        {
+            Log.Warning($"Screenshot not written: \"{requestedName}\" has no file name");
+            return;
+        }
+        string folder = UserFolders.Pictures;
+        string path = Path.Combine(folder, name);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot not written: the folder {folder} could not be created ({e.Message})");
+            return;
+        }
+        if (!ExportImage(image, path)) Log.Error($"Screenshot not written: {path} could not be saved");
+    }
+}

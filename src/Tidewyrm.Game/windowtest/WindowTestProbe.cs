@@ -1,0 +1,46 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game;
+
+/// <summary>
+/// Drives the window test scene: fades the GUI texture, draws the immediate-mode label and
+/// button, logs the clicks it receives, and answers keys: C switches cameras, P writes
+/// "window-test.png" into the pictures folder, Q quits.
+/// </summary>
+internal sealed class WindowTestProbe : Behaviour
+{
+    public const string ScreenshotName = "window-test.png";
+    public static readonly Rect ButtonRect = new(540f, 40f, 200f, 56f);
+
+    public GuiTexture? fading;
+    public SceneObject? main;
+    public SceneObject? top;
+    public ParticleSystem? bubbles;
+
+    protected override void OnStart() => bubbles?.Play();
+
+    protected override void OnFrame()
+    {
+        if (fading is not null) fading.color = fading.color.WithAlpha(0.75f + 0.25f * MathF.Sin(Time.SinceStart * 2f));
+        if (Input.GetKeyDown(Key.C) && main is not null && top is not null)
+        {
+            bool toTop = main.ActiveSelf;
+            main.SetActive(!toTop);
+            top.SetActive(toTop);
+            Log.Message("Window test: camera " + (toTop ? "top" : "main"));
+        }
+        if (Input.GetKeyDown(Key.P)) Screen.CaptureScreenshot(ScreenshotName);
+        if (Input.GetKeyDown(Key.Escape)) Log.Message("Window test: Escape pressed");
+        if (Input.GetKeyDown(Key.Q)) Application.Quit();
+    }
+
+    protected override void OnImmediateGui()
+    {
+        Gui.Label(new Rect(20f, 20f, 480f, 30f), "Tidewyrm window test");
+        if (Gui.Button(ButtonRect, "GUI Button")) Log.Message("Window test: GUI button clicked");
+    }
+
+    public void OnUiButton() => Log.Message("Window test: UI button clicked");
+
+    public void OnTextEntered(string text) => Log.Message("Window test: text entered " + text);
+}
