@@ -4,6 +4,7 @@ namespace Tidewyrm.Engine.Ads;
 /// While a full-screen ad shows, keeps play input from the game: a press on the ad's button (or
 /// Escape, the back key) goes to the ad, and everything else is dropped. On the first frame of an
 /// ad the game sees its fingers cancelled and its buttons and keys released, so nothing stays held.
+/// It runs ahead of the other input processors, which therefore see none of this input either.
 /// </summary>
 internal sealed class AdInputBlocker : IInputProcessor
 {

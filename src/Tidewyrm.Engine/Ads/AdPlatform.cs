@@ -80,11 +80,12 @@ public sealed class AdPlatform : IEngineModule
 
     void IEngineModule.FrameEnd()
     {
-        // The blocker must see the input after every other processor (virtual fingers from keys…).
+        // The blocker must see the input before every other processor, so that none of them
+        // (virtual fingers and buttons from keys…) acts on input meant for the ad.
         List<IInputProcessor> processors = host.Input.Processors;
-        if (processors.Count > 0 && processors[^1] == blocker) return;
+        if (processors.Count > 0 && processors[0] == blocker) return;
         processors.Remove(blocker);
-        processors.Add(blocker);
+        processors.Insert(0, blocker);
     }
 
     private void Close(FullScreenAdEnd how)

@@ -242,17 +242,29 @@ public sealed class AdPlatformTests : IDisposable
     }
 
     [Fact]
-    public void The_blocker_stays_after_processors_added_later()
+    public void Processors_added_later_see_none_of_the_input_meant_for_the_ad()
     {
-        _ = Ads;
-        var late = new CountingProcessor();
+        var late = new KeyWatcher();
         host.Input.Processors.Add(late);
         host.RunFrame(Frame);
-        Assert.IsType<CountingProcessor>(host.Input.Processors[0]);
+        LoadedInterstitial().Show();
+        script.HoldKey(Key.Space);
+        host.RunFrames(3, Frame);
+        Assert.Equal(0, late.SpaceFrames);
+        Ads.PressOverlayButton();
+        host.RunFrames(60, Frame);
+        Ads.PressOverlayButton();
+        host.RunFrames(2, Frame);
+        Assert.Equal(2, late.SpaceFrames);
     }
 
-    private sealed class CountingProcessor : IInputProcessor
+    private sealed class KeyWatcher : IInputProcessor
     {
-        public void Process(InputFrame frame) { }
+        public int SpaceFrames;
+
+        public void Process(InputFrame frame)
+        {
+            if (frame.KeysHeld.Contains(Key.Space)) SpaceFrames++;
+        }
     }
 }
