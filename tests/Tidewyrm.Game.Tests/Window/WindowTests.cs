@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game.Tests.Window;
+
+/// <summary>
+/// Runs the built game in a window under Xvfb (a child process: drawing calls need a real
+/// window), drives it with xdotool and checks its screenshot against where the engine says
+/// each layer should be.
+/// </summary>
+public sealed class WindowTests : IDisposable
+{
+    private const int Width = 1280, Height = 720;
+
+    // Every input is held for 100 ms: a press and release inside one frame would be lost.
+    private const string Driver = """
+        set -u
+        "$@" > "$OUT/game.out" 2> "$OUT/game.err" &
+        GAME=$!
+        W=""
+        for i in $(seq 200); do W=$(xdotool search --name '^Tidewyrm$' 2>/dev/null | head -1); [ -n "$W" ] && break; sleep 0.1; done
+        if [ -z "$W" ]; then echo "no window"; kill $GAME; wait $GAME; exit 3; fi
+        sleep 1.5
+        hold_click() { xdotool mousemove --window "$W" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3; }
+        hold_key() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep 0.3; }
+        hold_click 640 68
+        hold_click 1120 640
+        hold_click 220 650
+        xdotool type --delay 120 "hi"; sleep 0.3
+        hold_key Return
+        hold_key Escape
+        xdotool mousemove --window "$W" 900 360; sleep 0.4
+        hold_key p
+        sleep 0.5
+        hold_key q
+        wait $GAME
+        echo "game exit $?"
+        """;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("tidewyrm-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [WindowFact]
+    public void The_game_draws_every_layer_in_place_and_clicks_reach_the_buttons()
+    {
+        (int exit, string output) = RunGame();
+        string log = File.ReadAllText(Path.Combine(folder, "game.err")) + File.ReadAllText(Path.Combine(folder, "game.out"));
+        Assert.True(exit == 0 && output.Contains("game exit 0"), $"driver exit {exit}: {output}\n{log}");
+        Assert.Contains("Window test: GUI button clicked", log);
+        Assert.Contains("Window test: UI button clicked", log);
+        Assert.Contains("Window test: text entered hi", log);
+        Assert.Contains("Window test: Escape pressed", log);
+
+        string shot = Path.Combine(folder, "pictures", "Tidewyrm", WindowTestProbe.ScreenshotName);
+        Assert.True(File.Exists(shot), "no screenshot at " + shot + "\n" + log);
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
+
+        Expected where = ExpectedPlaces();
+        // The cube at x = -2 must land left of the sphere at x = +2: the z mirror keeps +x right.
+        Assert.True(where.Cube.X < where.Sphere.X);
+        AssertPixel(image, where.Cube, "red cube", c => c.R > 2 * c.G && c.R > 2 * c.B);
+        AssertPixel(image, where.Sphere, "blue sphere", c => c.B > 2 * c.R && c.B > c.G + 60);
+        AssertPixel(image, where.Sky, "camera background", c => Near(c, Colors(WindowTestScene.Background), 30));
+        AssertPixel(image, where.GuiTexture, "GUI texture", c => c.G > 120 && c.G > c.R + 60 && c.G > c.B + 50);
+        AssertPixel(image, where.GuiButton, "immediate-mode button", c => Near(c, (64, 64, 71), 30));
+        AssertPixel(image, where.UiButton, "retained-UI button", c => c.R > 200 && c.G is > 100 and < 180 && c.B < 80);
+    }
+
+    private (int Exit, string Output) RunGame()
+    {
+        string script = Path.Combine(folder, "drive.sh");
+        File.WriteAllText(script, Driver);
+        string game = Path.Combine(AppContext.BaseDirectory, "Tidewyrm.dll");
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "bash", script,
+                     "dotnet", game, "--scene", WindowTestScene.Name, "--prefs", Path.Combine(folder, "prefs.json") })
+            start.ArgumentList.Add(arg);
+        start.Environment["OUT"] = folder;
+        start.Environment["XDG_PICTURES_DIR"] = Path.Combine(folder, "pictures");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        using Process p = Process.Start(start)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync(), stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private sealed record Expected(Vector2 Cube, Vector2 Sphere, Vector2 Sky, Vector2 GuiTexture, Vector2 GuiButton, Vector2 UiButton);
+
+    /// <summary>Where the engine places each layer at 1280×720, as picture pixels (origin top-left).</summary>
+    private static Expected ExpectedPlaces()
+    {
+        using var host = new EngineHost(new HostOptions { Platform = new HeadlessPlatform(Width, Height) });
+        WindowTestScene.Register(host.Scenes.Catalog);
+        host.Scenes.LoadNow(WindowTestScene.Name);
+        host.RunFrame(0.02f);
+        Camera cam = Camera.Main!;
+        Vector2 Project(string name)
+        {
+            Vector3 p = cam.WorldToScreenPoint(SceneObject.Find(name)!.Transform.Position);
+            return new Vector2(p.X, Height - p.Y);
+        }
+        Vector2 Centre(Rect r) => new(r.x + r.width / 2, Height - (r.y + r.height / 2));
+        Rect ui = SceneObject.Find("Ui Button")!.GetComponent<UiRect>()!.ScreenRect;
+        Rect b = WindowTestProbe.ButtonRect;
+        return new Expected(
+            Project("Red Cube"),
+            Project("Blue Sphere"),
+            new Vector2(1000, 60),
+            Centre(SceneObject.Find("Gui Texture")!.GetComponent<GuiTexture>()!.ScreenRect),
+            new Vector2(b.x + 8, b.y + 8),
+            new Vector2(ui.x + 12, Height - (ui.y + 12)));
+    }
+
+    private static void AssertPixel(PngImage image, Vector2 at, string what, Func<(int R, int G, int B), bool> test)
+    {
+        var c = image[(int)at.X, (int)at.Y];
+        Assert.True(test(c), $"{what} at ({at.X:F0}, {at.Y:F0}) has colour {c}");
+    }
+
+    private static (int R, int G, int B) Colors(Color c) => ((int)(c.r * 255), (int)(c.g * 255), (int)(c.b * 255));
+
+    private static bool Near((int R, int G, int B) a, (int R, int G, int B) b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+}
