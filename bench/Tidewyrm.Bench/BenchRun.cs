@@ -1,0 +1,43 @@
+namespace Tidewyrm.Bench;
+
+/// <summary>
+/// What a benchmark reports while it runs: figures (with the budget they are held to) and
+/// failures. A failure is a correctness finding (a crash, an unexpected error line, something
+/// left engaged) and makes the run exit with 1; a missed budget is only marked.
+/// </summary>
+internal sealed class BenchRun
+{
+    private readonly List<Figure> figures = new();
+    private readonly List<string> failures = new();
+
+    public BenchRun(bool quick, int seed)
+    {
+        Quick = quick;
+        Seed = seed;
+    }
+
+    public bool Quick { get; }
+    public int Seed { get; }
+    public string Current { get; set; } = "";
+    public IReadOnlyList<Figure> Figures => figures;
+    public IReadOnlyList<string> Failures => failures;
+
+    /// <summary>Full count, or the short one for <c>--quick</c>.</summary>
+    public int Count(int full, int quick) => Quick ? quick : full;
+
+    /// <summary>Records a figure; <paramref name="within"/> says whether it meets its budget (null: no budget).</summary>
+    public void Report(string what, double value, string unit, string budget = "", bool? within = null)
+    {
+        var f = new Figure(Current, what, value, unit, budget, within);
+        figures.Add(f);
+        Console.WriteLine("  " + f.Line());
+    }
+
+    public void Fail(string text)
+    {
+        failures.Add($"{Current}: {text}");
+        Console.WriteLine("  FAIL " + text);
+    }
+
+    public static void Note(string text) => Console.WriteLine("  " + text);
+}

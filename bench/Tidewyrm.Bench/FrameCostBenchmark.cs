@@ -1,0 +1,54 @@
+namespace Tidewyrm.Bench;
+
+/// <summary>
+/// Time and allocations per frame of every scene of the build list, through the real loop,
+/// idle and with a thumb dragging on the joystick's side of the screen. A scene that moves on
+/// by itself (the loading screen) is loaded again; that frame is not counted.
+/// </summary>
+internal sealed class FrameCostBenchmark : Benchmark
+{
+    public override string Name => "frame";
+    public override string Summary => "median/p95 time and bytes per frame of every scene, idle and with a joystick drag";
+    protected override int Order => 10;
+
+    public override void Run(BenchRun run)
+    {
+        int warmUp = run.Count(300, 30), frames = run.Count(2000, 200);
+        using var session = new GameSession();
+        foreach (string scene in session.BuildList)
+        {
+            Measure(run, session, scene, warmUp, frames, drag: false);
+            Measure(run, session, scene, warmUp, frames, drag: true);
+        }
+    }
+
+    private static void Measure(BenchRun run, GameSession session, string scene, int warmUp, int frames, bool drag)
+    {
+        var thumb = new JoystickDrag(session.Input, session.Platform);
+        var series = new FrameSeries();
+        int reloads = 0;
+        session.Load(scene);
+        for (int f = 0; series.Count < frames; f++)
+        {
+            if (drag) thumb.Next();
+            bool counted = f >= warmUp;
+            if (counted) series.Begin();
+            session.Frame();
+            if (session.ActiveScene != scene)
+            {
+                session.Load(scene);
+                reloads++;
+            }
+            else if (counted) series.End();
+        }
+        thumb.Release();
+        session.Frames(2);
+
+        string label = $"\"{scene}\" {(drag ? "drag" : "idle")}";
+        bool isGame = scene == "Environment";
+        run.Report($"{label} median", series.Median, "µs/frame", isGame ? "≤ 200" : "", isGame ? series.Median <= 200 : null);
+        run.Report($"{label} p95", series.P95, "µs/frame");
+        run.Report($"{label} allocated", series.BytesPerFrame, "B/frame", isGame && !drag ? "0" : "", isGame && !drag ? series.BytesPerFrame == 0 : null);
+        if (reloads > 0) BenchRun.Note($"{label}: the scene moved on {reloads}× and was loaded again (those frames not counted)");
+    }
+}

@@ -1,0 +1,85 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Bench;
+
+/// <summary>
+/// "Environment" with 10 to 10,000 extra patrolling characters, each a character controller
+/// walking back and forth between two waypoints on the seabed, built from a template file
+/// like any content. Reports the cost per character-frame over the bare scene and how the
+/// added cost grows per step of ten.
+/// </summary>
+internal sealed class ScalingBenchmark : Benchmark
+{
+    private const string Scene = "Environment";
+
+    // Walker between waypoints A and B, two units apart along x; paths are relative to the root.
+    private const string PatrolTemplate = """
+        { "name": "Patrol", "children": [
+          { "name": "A", "position": [-1, 0, 0] },
+          { "name": "B", "position": [1, 0, 0] },
+          { "name": "Walker", "position": [-1, 0, 0], "components": [
+            { "type": "CharacterController" },
+            { "type": "waypointhandle", "waypoint": [ { "object": "A" }, { "object": "B" } ] } ] } ] }
+        """;
+
+    public override string Name => "scaling";
+    public override string Summary => "\"Environment\" with 10…10,000 patrolling characters: µs per character-frame and growth per ×10";
+    protected override int Order => 20;
+
+    public override void Run(BenchRun run)
+    {
+        int[] counts = run.Quick ? [10, 100] : [10, 100, 1_000, 10_000];
+        using var session = new GameSession();
+        if (!session.Host.Scenes.Catalog.Contains(Scene))
+        {
+            BenchRun.Note($"skipped: no scene \"{Scene}\" in this build");
+            return;
+        }
+        if (TypeCatalog.FindComponent("waypointhandle", out _) is null || TypeCatalog.FindComponent("CharacterController", out _) is null)
+        {
+            BenchRun.Note("skipped: waypointhandle or CharacterController is not in this build yet");
+            return;
+        }
+        Template patrol = TemplateFile.Parse(PatrolTemplate, "bench/Patrol.json", "Patrol").ToTemplate();
+
+        double bare = Median(session, 0, patrol, run.Count(1000, 100));
+        run.Report("bare scene median", bare, "µs/frame");
+        double previousExtra = double.NaN;
+        foreach (int count in counts)
+        {
+            double median = Median(session, count, patrol, run.Count(count >= 10_000 ? 300 : 1000, 100));
+            double extra = Math.Max(median - bare, 0);
+            double perCharacter = extra / count;
+            run.Report($"{count,6} characters: frame median", median, "µs/frame");
+            run.Report($"{count,6} characters: per character-frame", perCharacter, "µs", "≤ 2", perCharacter <= 2);
+            if (!double.IsNaN(previousExtra) && previousExtra > 0)
+            {
+                double growth = extra / previousExtra;
+                run.Report($"{count,6} characters: growth of added cost over ×10 fewer", growth, "×", "≤ 11", growth <= 11);
+            }
+            previousExtra = extra;
+        }
+    }
+
+    /// <summary>Loads the scene afresh, adds the characters on a grid, warms up and measures.</summary>
+    private static double Median(GameSession session, int count, Template patrol, int frames)
+    {
+        session.Load(Scene);
+        int side = (int)Math.Ceiling(Math.Sqrt(count));
+        Vector3 origin = Seabed.Origin(side * 4f);
+        for (int i = 0; i < count; i++)
+        {
+            var at = new Vector3(origin.X + ((i % side) * 4f), origin.Y, origin.Z + ((i / side) * 3f));
+            Behaviour.Instantiate(patrol, Seabed.Under(at), Quaternion.Identity);
+        }
+        session.Frames(60);
+        var series = new FrameSeries();
+        for (int f = 0; f < frames; f++)
+        {
+            series.Begin();
+            session.Frame();
+            series.End();
+        }
+        return series.Median;
+    }
+}

@@ -1,0 +1,88 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Bench;
+
+/// <summary>
+/// Many headless frames of seeded random play, visiting every scene of the build list in turn
+/// and jumping to random scenes mid-drag. After each visit everything is let go and the game
+/// given two seconds: then no joystick output and no hold flag may still be engaged.
+/// Reports the unexpected error lines and the managed heap before and after.
+/// </summary>
+internal sealed class SoakBenchmark : Benchmark
+{
+    private const int Settle = 100;
+
+    public override string Name => "soak";
+    public override string Summary => "100,000 frames of random play over every scene: unexpected errors, heap growth, anything left engaged";
+    protected override int Order => 40;
+
+    public override void Run(BenchRun run)
+    {
+        int total = run.Count(100_000, 5_000), visit = run.Count(1_000, 250);
+        using var tally = new ErrorTally();
+        using var session = new GameSession();
+        IReadOnlyList<string> scenes = session.BuildList;
+        var play = new RandomPlay(session, run.Seed);
+        var random = new Random(run.Seed + 1);
+        var engaged = new List<string>();
+        int frames = 0, visits = 0, midDragChanges = 0;
+        long heapStart = 0;
+
+        while (frames < total)
+        {
+            string scene = scenes[visits % scenes.Count];
+            session.Host.Scenes.Load(scene);
+            for (int f = 0; f < visit && frames < total; f++, frames++)
+            {
+                play.Next();
+                if (random.NextDouble() < 0.003)
+                {
+                    play.PutThumbDown();
+                    session.Host.Scenes.Load(random.Next(scenes.Count));
+                    midDragChanges++;
+                }
+                session.Frame();
+            }
+            play.ReleaseAll();
+            session.Frames(Settle);
+            frames += Settle;
+            foreach (string what in Engaged.Find(session.Host))
+                engaged.Add($"after a visit to \"{scene}\" (now in \"{session.ActiveScene}\", frame {frames}): {what}");
+            play.ReleaseAll();
+            // The headless platform and the in-memory log keep what they are given; the real ones do not.
+            session.Platform.Screenshots.Clear();
+            session.Platform.OpenedLinks.Clear();
+            session.Host.LogSink.Clear();
+            visits++;
+            if (visits == scenes.Count) heapStart = Heap();
+        }
+        long heapEnd = Heap();
+        if (heapStart == 0) heapStart = heapEnd;
+
+        run.Report("frames run", frames, "frames");
+        run.Report("scene visits / random scene changes mid-drag", visits, $"/ {midDragChanges}");
+        run.Report("UI events sent / taken", play.UiEventsSent, $"/ {play.UiEventsTaken}");
+        run.Report("warning lines", tally.WarningCount, "lines");
+        run.Report("error lines in all", tally.ErrorCount, "lines");
+        var unexpected = tally.Errors.Where(e => !ExpectedErrors.IsExpected(e.Key)).ToList();
+        int unexpectedCount = unexpected.Sum(e => e.Value);
+        run.Report("unexpected error lines", unexpectedCount, "lines", "0", unexpectedCount == 0);
+        foreach (var (text, count) in unexpected.OrderByDescending(e => e.Value).Take(20)) run.Fail($"{count}× error: {text}");
+        double growth = (heapEnd - heapStart) * 100.0 / heapStart;
+        run.Report("managed heap after the first round of scenes", heapStart / 1024.0, "KiB");
+        run.Report("managed heap at the end", heapEnd / 1024.0, "KiB");
+        run.Report("managed heap growth", growth, "%", "≤ 5", growth <= 5);
+        run.Report("times something stayed engaged after release", engaged.Count, "times", "0", engaged.Count == 0);
+        foreach (string e in engaged.Take(20)) run.Fail("left engaged " + e);
+    }
+
+    private static long Heap()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+}
