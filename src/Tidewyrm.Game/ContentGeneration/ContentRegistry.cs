@@ -13,7 +13,11 @@ internal static class ContentRegistry
     {
         BuiltInMeshes.Register();
         CreatureMeshes.Register();
+        WorldMeshes.Register();
+        FishMeshes.Register();
+        WalkerMeshes.Register();
         GuiArt.Register();
+        SoundBank.Register();
         Materials.Register();
         ClipFiles.Register(contentRoot);
     }

@@ -19,13 +19,18 @@ public sealed class AnimatedModelTests : IDisposable
     [InlineData("Creature", "Swim cast spell", "Model/Spine1/Head/Jaw")]
     [InlineData("Creature", "Swim attack 2", "Model/Spine1/Head/Jaw")]
     [InlineData("Creature", "Swim hit 2", "Model/Spine1/Spine2/Spine3/Spine4/Tail/TailFin")]
+    [InlineData("Walker", "Swim forward", "Model/Hips/LegL/Shin")]
+    [InlineData("Walker", "Sit", "Model/Hips/Torso/Head")]
+    [InlineData("Fish", "Swim forward", "Body/Tail")]
+    [InlineData("Kelp", "Sway slow", "Seg1/Seg2/Seg3/Seg4")]
+    [InlineData("SunLight", "Shimmer", "")]
     public void Each_clip_binds_to_the_model_and_moves_it(string template, string clip, string movingPart)
     {
         SceneObject obj = Behaviour.Instantiate(Assets.Get<Template>(template), Vector3.Zero, Quaternion.Identity);
         var anim = obj.GetComponent<ClipAnimation>()!;
         host.RunFrame(0.02f);
         Assert.True(anim.Play(clip));
-        Transform part = obj.Transform.Find(movingPart)!;
+        Transform part = movingPart.Length == 0 ? obj.Transform : obj.Transform.Find(movingPart)!;
         var seen = new List<Vector3>();
         for (int i = 0; i < 10; i++)
         {

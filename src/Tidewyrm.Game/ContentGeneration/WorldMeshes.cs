@@ -1,0 +1,137 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game.ContentGeneration;
+
+/// <summary>The underwater world's meshes: seabed, water surface, rocks, kelp and corals.</summary>
+internal static class WorldMeshes
+{
+    public static void Register()
+    {
+        Assets.Register("seabed", static () => SeabedMesh());
+        Assets.Register("water_surface", static () => WaterSurface());
+        for (int i = 1; i <= 3; i++)
+        {
+            int seed = i;
+            Assets.Register("rock_" + i, () => Rock("rock_" + i, seed));
+        }
+        Assets.Register("kelp_segment", static () => KelpSegment());
+        Assets.Register("coral_branch", static () => CoralBranch());
+        Assets.Register("coral_fan", static () => CoralFan());
+        Assets.Register("coral_brain", static () => CoralBrain());
+    }
+
+    /// <summary>A height grid of the seabed in world units, sand coloured with darker patches and greener slopes; uvs tile the caustics every 8 units.</summary>
+    private static Mesh SeabedMesh()
+    {
+        const int cells = 80;
+        var m = new MeshMaker();
+        float step = Seabed.Size / cells, half = Seabed.Size * 0.5f;
+        for (int k = 0; k <= cells; k++)
+            for (int i = 0; i <= cells; i++)
+            {
+                float x = -half + i * step, z = -half + k * step;
+                float y = Seabed.HeightAt(x, z);
+                var n = new Vector3(Seabed.HeightAt(x - 0.5f, z) - Seabed.HeightAt(x + 0.5f, z), 1f, Seabed.HeightAt(x, z - 0.5f) - Seabed.HeightAt(x, z + 0.5f));
+                float patch = Noise.Fractal(x * 0.12f, z * 0.12f, 31);
+                Color c = Shapes.Mix(Palette.Sand, Palette.SandDark, (patch - 0.35f) * 1.6f);
+                float slope = 1f - Vector3.Normalize(n).Y;
+                c = Shapes.Mix(c, Palette.RockMoss, slope * 3f + (y - Seabed.FloorHeight - 4f) * 0.05f);
+                m.Add(new Vector3(x, y, z), n, new Vector2(x / 8f, z / 8f), c);
+            }
+        m.Strip(0, cells + 1, cells + 1);
+        return m.Build("seabed");
+    }
+
+    /// <summary>The underside of the water's surface: a gently waved sheet facing down, 220 units across.</summary>
+    private static Mesh WaterSurface()
+    {
+        const int cells = 24;
+        const float size = 220f;
+        var m = new MeshMaker();
+        float step = size / cells;
+        for (int k = 0; k <= cells; k++)
+            for (int i = 0; i <= cells; i++)
+            {
+                float x = -size * 0.5f + i * step, z = -size * 0.5f + k * step;
+                float y = MathF.Sin(x * 0.21f) * 0.35f + MathF.Sin(z * 0.17f + 1f) * 0.35f;
+                m.Add(new Vector3(x, y, z), -Vector3.UnitY, new Vector2(x / 12f, z / 12f), Color.white);
+            }
+        m.Strip(0, cells + 1, cells + 1);
+        return m.Build("water_surface");
+    }
+
+    /// <summary>A lumpy boulder about 2 units across, grey with moss on top.</summary>
+    private static Mesh Rock(string name, int seed)
+    {
+        var m = new MeshMaker();
+        Shapes.Blob(m, Vector3.Zero, new Vector3(1f, 0.7f, 0.9f), 14, 10,
+            d => Shapes.Mix(Shapes.Mix(Palette.Rock, Palette.SandDark, Noise.Value(d.X * 4f + seed, d.Z * 4f, seed)), Palette.RockMoss, (d.Y - 0.35f) * 2.5f),
+            d => 0.75f + 0.5f * Noise.Fractal(d.X * 1.7f + d.Y * 0.9f + seed * 5f, d.Z * 1.7f - d.Y * 0.6f, 40 + seed, 3));
+        return m.Build(name);
+    }
+
+    /// <summary>Two units of kelp: a thin stalk with two leaves, two-sided, pivot at its foot.</summary>
+    private static Mesh KelpSegment()
+    {
+        var m = new MeshMaker();
+        Shapes.Tube(m, Vector3.Zero, new Vector3(0f, 2f, 0f), 0.05f, 0.04f, 6, Palette.Kelp, Palette.Kelp);
+        ReadOnlySpan<Vector2> leaf = [new(0f, 0f), new(0.25f, 0.3f), new(0.35f, 0.8f), new(0.2f, 1.2f), new(0.05f, 0.6f)];
+        Shapes.Plate(m, new Vector3(0f, 0.4f, 0f), Vector3.UnitX, Vector3.UnitY, leaf, Palette.Kelp, Palette.KelpTip);
+        Shapes.Plate(m, new Vector3(0f, 1.1f, 0f), -Vector3.UnitX, Vector3.UnitY, leaf, Palette.Kelp, Palette.KelpTip);
+        Shapes.Plate(m, new Vector3(0f, 1.5f, 0f), Vector3.UnitZ, Vector3.UnitY, leaf, Palette.Kelp, Palette.KelpTip);
+        return m.Build("kelp_segment");
+    }
+
+    /// <summary>A branching coral, pink to orange tips, about 1.5 units high.</summary>
+    private static Mesh CoralBranch()
+    {
+        var m = new MeshMaker();
+        var rng = new Random(12);
+        Branch(m, rng, Vector3.Zero, Vector3.UnitY, 0.16f, 0.8f, 2);
+        return m.Build("coral_branch");
+    }
+
+    private static void Branch(MeshMaker m, Random rng, Vector3 from, Vector3 dir, float radius, float length, int depth)
+    {
+        Vector3 to = from + dir * length;
+        var root = new Color(0.85f, 0.35f, 0.45f);
+        var tip = new Color(1f, 0.65f, 0.4f);
+        Shapes.Tube(m, from, to, radius, radius * 0.7f, 8, Shapes.Mix(root, tip, (2 - depth) / 2f), Shapes.Mix(root, tip, (3 - depth) / 2f));
+        if (depth == 0) return;
+        int forks = depth == 2 ? 3 : 2;
+        for (int i = 0; i < forks; i++)
+        {
+            float a = (float)(rng.NextDouble() * MathF.PI * 2f);
+            var side = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            Vector3 next = Vector3.Normalize(dir + side * (0.5f + (float)rng.NextDouble() * 0.4f));
+            Branch(m, rng, to, next, radius * 0.7f, length * 0.75f, depth - 1);
+        }
+    }
+
+    /// <summary>A sea fan: a wide, thin, purple plate standing upright on a short stem.</summary>
+    private static Mesh CoralFan()
+    {
+        var m = new MeshMaker();
+        Shapes.Tube(m, Vector3.Zero, new Vector3(0f, 0.4f, 0f), 0.08f, 0.06f, 6, new Color(0.4f, 0.2f, 0.5f), new Color(0.5f, 0.25f, 0.6f));
+        var outline = new Vector2[14];
+        outline[0] = new Vector2(0f, 0f);
+        for (int i = 1; i < outline.Length; i++)
+        {
+            float a = MathF.PI * (i - 1) / (outline.Length - 2);
+            float r = 1.1f + 0.15f * MathF.Sin(a * 5f);
+            outline[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.9f);
+        }
+        Shapes.Plate(m, new Vector3(0f, 0.35f, 0f), Vector3.UnitX, Vector3.UnitY, outline, new Color(0.45f, 0.15f, 0.55f), new Color(0.85f, 0.4f, 0.8f), 0.04f);
+        return m.Build("coral_fan");
+    }
+
+    /// <summary>A brain coral: a squat mound with winding ridges.</summary>
+    private static Mesh CoralBrain()
+    {
+        var m = new MeshMaker();
+        Shapes.Blob(m, Vector3.Zero, new Vector3(0.8f, 0.5f, 0.8f), 20, 12,
+            d => Shapes.Mix(new Color(0.75f, 0.7f, 0.35f), new Color(0.95f, 0.85f, 0.5f), 0.5f + 0.5f * MathF.Sin(d.X * 14f + MathF.Sin(d.Z * 9f) * 2f)),
+            d => 1f + 0.04f * MathF.Sin(d.X * 14f + MathF.Sin(d.Z * 9f) * 2f));
+        return m.Build("coral_brain");
+    }
+}

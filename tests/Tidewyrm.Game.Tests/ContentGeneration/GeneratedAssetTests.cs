@@ -1,0 +1,62 @@
+using Tidewyrm.Engine;
+using Tidewyrm.Game.Hosting;
+using Tidewyrm.Game.Tests.Content;
+
+namespace Tidewyrm.Game.Tests.ContentGeneration;
+
+/// <summary>The code-made assets that scene files name can all be made, and look as they should where it matters.</summary>
+public sealed class GeneratedAssetTests : IDisposable
+{
+    private readonly EngineHost host = new();
+
+    public GeneratedAssetTests() => GameContent.Load(host, AllContentTests.SourceContentFolder());
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Every_registered_mesh_texture_sound_and_skin_can_be_made()
+    {
+        foreach (string name in Assets.Names<Mesh>()) Assert.True(Assets.Get<Mesh>(name).TriangleCount > 0, name);
+        foreach (string name in Assets.Names<Texture>()) Assert.NotNull(Assets.Get<Texture>(name));
+        foreach (string name in Assets.Names<AudioClip>()) Assert.True(Assets.Get<AudioClip>(name).Length > 0f, name);
+        GuiSkin narrow = Assets.Get<GuiSkin>("skin_narrow"), wide = Assets.Get<GuiSkin>("skin_wide");
+        Assert.Same(Assets.Get<Texture>("button"), narrow.button.normal.background);
+        Assert.True(wide.FontSizeOf(wide.button) > narrow.FontSizeOf(narrow.button));
+    }
+
+    [Theory]
+    [InlineData("joystick_base")]
+    [InlineData("joystick_knob")]
+    [InlineData("button_rise")]
+    public void Round_pictures_are_clear_in_the_corners_and_solid_in_the_middle_with_soft_edges(string name)
+    {
+        Texture t = Assets.Get<Texture>(name);
+        byte Alpha(int x, int y) => t.Pixels[(y * t.Width + x) * 4 + 3];
+        Assert.Equal(0, Alpha(0, 0));
+        Assert.Equal(0, Alpha(t.Width - 1, t.Height - 1));
+        Assert.True(Alpha(t.Width / 2, t.Height / 2) > 60);
+        // Anti-aliased: along a row through the middle some alpha lies strictly between clear and the inside.
+        var row = Enumerable.Range(0, t.Width).Select(x => Alpha(x, t.Height / 2)).ToArray();
+        Assert.Contains(row, a => a is > 0 and < 200);
+    }
+
+    [Fact]
+    public void The_ambience_loops_without_a_click()
+    {
+        float[] s = Assets.Get<AudioClip>("ambience_loop").Samples;
+        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.05f);
+        Assert.InRange(s.Max(MathF.Abs), 0.1f, 1f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(20f, -30f)]
+    [InlineData(-35f, 10f)]
+    public void The_floor_lies_well_below_the_swim_band(float x, float z)
+    {
+        float y = Seabed(x, z);
+        Assert.InRange(y, 7f, 9f);
+    }
+
+    private static float Seabed(float x, float z) => Tidewyrm.Game.ContentGeneration.Seabed.HeightAt(x, z);
+}
