@@ -1,0 +1,150 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game.Tests.Kit;
+
+/// <summary>A camera at the origin looking along +z with the dragger on it; crates ahead of it.</summary>
+public sealed class DragRigidbodyTests : IDisposable
+{
+    private readonly KitHost kit = new(); // 800 × 480: the screen centre looks straight ahead
+    private readonly Camera camera;
+    private readonly DragRigidbody dragger;
+
+    public DragRigidbodyTests()
+    {
+        var obj = new SceneObject("Camera");
+        camera = obj.AddComponent<Camera>();
+        dragger = obj.AddComponent<DragRigidbody>();
+    }
+
+    public void Dispose() => kit.Dispose();
+
+    /// <summary>A gravity-free crate whose face toward the camera is at z = <paramref name="faceZ"/>.</summary>
+    private static Rigidbody Crate(float faceZ, bool kinematic = false)
+    {
+        var obj = new SceneObject("Crate");
+        obj.Transform.Position = new Vector3(0, 0, faceZ + 0.5f);
+        obj.AddComponent<BoxCollider>();
+        Rigidbody body = obj.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.isKinematic = kinematic;
+        body.drag = 0.3f;
+        body.angularDrag = 0.7f;
+        return body;
+    }
+
+    private void Press(float x = 400f, float y = 240f)
+    {
+        kit.Input.Pointer(x, y, true);
+        kit.Frame();
+    }
+
+    private void Release()
+    {
+        kit.Input.Pointer(400f, 240f, false);
+        kit.Frame();
+    }
+
+    private static int Draggers() =>
+        EngineHost.Require().Scenes.ActiveScene.Roots.Count(o => o.Name == "Rigidbody dragger" && !o.IsDestroyed);
+
+    private static SpringJoint Joint() =>
+        EngineHost.Require().Scenes.ActiveScene.Roots.Single(o => o.Name == "Rigidbody dragger").GetComponent<SpringJoint>()!;
+
+    [Fact]
+    public void A_pick_up_hooks_the_body_at_the_hit_point_and_the_dragger_keeps_the_hit_distance_along_the_pointer_ray()
+    {
+        Rigidbody crate = Crate(7f);
+        kit.Frame();
+        kit.Input.Pointer(400f, 240f, false);
+        kit.Frame();
+        Press();
+        SpringJoint joint = Joint();
+        Assert.Same(crate, joint.connectedBody);
+        Assert.Equal((50f, 5f, 0.2f), (joint.spring, joint.damper, joint.maxDistance));
+        Assert.Equal(Vector3.Zero, joint.anchor);
+        Assert.True(joint.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.Equal(7f, joint.Transform.Position.Z, 3);
+        Assert.Equal((10f, 5f), (crate.drag, crate.angularDrag));
+
+        kit.Input.Pointer(600f, 300f, true);
+        kit.Frame();
+        Ray ray = camera.ScreenPointToRay(new Vector2(600f, 300f));
+        float pickDistance = 7f - camera.nearClipPlane;
+        Assert.True(Vector3.Distance(ray.GetPoint(pickDistance), joint.Transform.Position) < 1e-3f);
+        kit.Frame(30);
+        Assert.True(crate.Transform.Position.X > 0.5f, "the spring pulls the crate after the dragger");
+    }
+
+    [Fact]
+    public void Release_restores_the_drag_values_exactly_and_unhooks_the_body()
+    {
+        Rigidbody crate = Crate(7f);
+        kit.Frame();
+        Press();
+        kit.Frame(3);
+        Release();
+        Assert.Equal((0.3f, 0.7f), (crate.drag, crate.angularDrag));
+        Assert.Null(Joint().connectedBody);
+    }
+
+    [Fact]
+    public void A_second_pick_up_reuses_the_one_dragger()
+    {
+        Crate(7f);
+        kit.Frame();
+        Press();
+        Release();
+        Press();
+        Release();
+        Assert.Equal(1, Draggers());
+    }
+
+    [Theory]
+    [InlineData(99f, true)]
+    [InlineData(150f, false)]
+    public void The_reach_is_100_units_along_the_ray(float faceZ, bool picked)
+    {
+        Crate(faceZ);
+        kit.Frame();
+        Press();
+        Assert.Equal(picked ? 1 : 0, Draggers());
+    }
+
+    [Fact]
+    public void Kinematic_bodies_static_colliders_and_empty_space_are_not_picked()
+    {
+        Crate(7f, kinematic: true);
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(3f, 0f, 10f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
+        kit.Frame();
+        Press();
+        Release();
+        Press(camera.WorldToScreenPoint(new Vector3(3f, 0f, 9f)).X, 240f);
+        Release();
+        Press(400f, 470f);
+        Assert.Equal(0, Draggers());
+    }
+
+    [Fact]
+    public void Attached_at_the_centre_of_mass_the_anchor_is_the_body_centre_in_the_dragger_frame()
+    {
+        dragger.attachToCenterOfMass = true;
+        Crate(7f);
+        kit.Frame();
+        Press();
+        Vector3 anchor = Joint().anchor;
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 0.5f), anchor) < 1e-3f);
+    }
+
+    [Fact]
+    public void Without_any_camera_the_pick_up_stops_at_the_error()
+    {
+        EngineObject.Destroy(camera);
+        Crate(7f);
+        kit.Frame();
+        Press();
+        Assert.Single(kit.Errors, e => e.StartsWith("NullReferenceException in Camera (DragRigidbody.OnFrame)", StringComparison.Ordinal));
+        Assert.Equal(0, Draggers());
+    }
+}
