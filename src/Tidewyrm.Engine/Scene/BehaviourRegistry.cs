@@ -1,9 +1,9 @@
 namespace Tidewyrm.Engine;
 
 /// <summary>
-/// Every live behaviour of the host, with one list per lifecycle step it overrides. Lists are
-/// copied into reused buffers before each pass, so additions and removals during a pass are
-/// safe and allocate nothing.
+/// Every live behaviour of the host, with one list per lifecycle step it overrides. During a
+/// frame the lists only grow; destroyed behaviours are dropped at the frame's end, so additions
+/// and removals during a pass are safe and allocate nothing.
 /// </summary>
 public sealed class BehaviourRegistry
 {
@@ -93,26 +93,72 @@ public sealed class BehaviourRegistry
         pendingStart.RemoveAll(static b => b.State != LifecycleState.Created);
     }
 
-    internal void RunFrame() => Run(frame, FrameStep, "OnFrame");
+    internal void RunFrame() => Run<FrameCall>(frame);
 
-    internal void RunPhysicsStep() => Run(physics, PhysicsStepStep, "OnPhysicsStep");
+    internal void RunPhysicsStep() => Run<PhysicsStepCall>(physics);
 
-    internal void RunGuiPass() => Run(gui, GuiStep, "OnImmediateGui");
+    internal void RunGuiPass() => Run<GuiCall>(gui);
 
-    internal void RunLateFrame() => Run(late, LateStep, "OnLateFrame");
+    internal void RunLateFrame() => Run<LateCall>(late);
 
-    private void Run(List<Behaviour> list, Action<Behaviour> step, string name)
+    /// <summary>
+    /// Calls one step on every started, enabled and active behaviour of a list. The step is a
+    /// struct so the call is direct; the try block sits outside the loop and the loop resumes
+    /// after a behaviour that threw, which keeps the common path free of per-call overhead.
+    /// The step lists only grow during a frame (removals wait for <see cref="Compact"/> at its
+    /// end), so the pass walks the list by index up to the count it started with: behaviours
+    /// added meanwhile are not started yet and would be skipped anyway.
+    /// </summary>
+    private void Run<TStep>(List<Behaviour> list) where TStep : struct, IStep
     {
-        if (list.Count == 0) return;
-        pass.Clear();
-        pass.AddRange(list);
-        for (int i = 0; i < pass.Count; i++)
+        int count = list.Count;
+        int i = 0;
+        while (i < count)
         {
-            Behaviour b = pass[i];
-            if (b.State != LifecycleState.Started || !b.IsActiveAndEnabled) continue;
-            host.Call(b, step, name);
+            try
+            {
+                for (; i < count; i++)
+                {
+                    Behaviour b = list[i];
+                    if (b.State == LifecycleState.Started && b.WasEnabledAndActive) default(TStep).Call(b);
+                }
+            }
+            catch (Exception ex)
+            {
+                host.ReportError(list[i], default(TStep).Name, ex);
+                i++;
+            }
         }
-        pass.Clear();
+    }
+
+    private interface IStep
+    {
+        string Name { get; }
+        void Call(Behaviour b);
+    }
+
+    private readonly struct FrameCall : IStep
+    {
+        public string Name => "OnFrame";
+        public void Call(Behaviour b) => b.OnFrame();
+    }
+
+    private readonly struct PhysicsStepCall : IStep
+    {
+        public string Name => "OnPhysicsStep";
+        public void Call(Behaviour b) => b.OnPhysicsStep();
+    }
+
+    private readonly struct GuiCall : IStep
+    {
+        public string Name => "OnImmediateGui";
+        public void Call(Behaviour b) => b.OnImmediateGui();
+    }
+
+    private readonly struct LateCall : IStep
+    {
+        public string Name => "OnLateFrame";
+        public void Call(Behaviour b) => b.OnLateFrame();
     }
 
     internal void Compact()
@@ -140,8 +186,4 @@ public sealed class BehaviourRegistry
     private static readonly Action<Behaviour> DisabledStep = static b => b.OnDisabled();
     private static readonly Action<Behaviour> DestroyedStep = static b => b.OnDestroyed();
     private static readonly Action<Behaviour> StartStep = static b => b.OnStart();
-    private static readonly Action<Behaviour> FrameStep = static b => b.OnFrame();
-    private static readonly Action<Behaviour> PhysicsStepStep = static b => b.OnPhysicsStep();
-    private static readonly Action<Behaviour> GuiStep = static b => b.OnImmediateGui();
-    private static readonly Action<Behaviour> LateStep = static b => b.OnLateFrame();
 }
