@@ -17,7 +17,7 @@ namespace Tidewyrm.Engine;
 public sealed class PhysicsWorld : IEngineModule, IDisposable
 {
     /// <summary>Active bodies from which a step is spread over worker threads; below it one thread is faster.</summary>
-    public const int ThreadedStepThreshold = 400;
+    public int ThreadedStepThreshold { get; set; } = 100;
 
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);

@@ -103,10 +103,10 @@ public sealed class CharacterControllerTests : PhysicsScene
     }
 
     [Fact]
-    public void Walks_over_a_terrain_mesh_without_sinking_or_falling_through()
+    public void Walks_over_a_generated_terrain_mesh_without_sinking_or_falling_through()
     {
         static float Height(float x, float z) => 0.8f * MathF.Sin(x * 0.3f) + 0.6f * MathF.Cos(z * 0.25f);
-        Terrain(40, 1f, Height);
+        new SceneObject("terrain").AddComponent<MeshCollider>().mesh = MeshGenerator.Grid(Height, 40f, 40f, 40, 40);
         var cc = Character(new Vector3(-15, Height(-15, -15) + 1.2f, -15));
         float fall = 0f;
         int grounded = 0, frames = 400;

@@ -119,6 +119,20 @@ public sealed class QueryTests : PhysicsScene
     }
 
     [Fact]
+    public void A_camera_ray_through_a_screen_point_hits_what_is_drawn_there()
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 1, -10);
+        var box = StaticBox(new Vector3(0, 1, 0), Vector3.One, name: "crate");
+        Vector3 screen = camera.WorldToScreenPoint(new Vector3(0.3f, 1.2f, -0.5f));
+        Assert.True(Engine.Physics.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit, 100f, -5));
+        Assert.Same(box, hit.collider);
+        Assert.Equal(0.3f, hit.point.X, 1e-3f);
+        Assert.Equal(1.2f, hit.point.Y, 1e-3f);
+        Assert.False(Engine.Physics.Raycast(camera.ScreenPointToRay(new Vector2(1, 1)), 100f, -5));
+    }
+
+    [Fact]
     public void Queries_allocate_nothing()
     {
         Floor();
