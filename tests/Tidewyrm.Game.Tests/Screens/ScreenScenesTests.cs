@@ -79,4 +79,35 @@ public sealed class ScreenScenesTests : ScreensHost
         Click("Canvas/QuitPanel/Yes");
         Assert.True(Platform.QuitRequested);
     }
+
+    [Fact]
+    public void The_pause_panel_of_the_game_scene_pauses_resumes_and_leaves_for_the_loading_screen()
+    {
+        LetAdsLoad();
+        Host.Scenes.LoadNow("Environment");
+        Frames(1);
+        string[] controls = ["MoveUp", "MoveDown", "Attack", "Hit2", "Joystick"];
+        Assert.False(At("PauseCanvas/PausePanel").ActiveSelf);
+
+        Click("PauseCanvas/PauseButton");
+        Assert.Equal((0f, true), (Time.Scale, Audio.Paused));
+        Assert.All(controls, c => Assert.False(At(c).ActiveSelf));
+        Assert.Equal((true, false), (At("PauseCanvas/PausePanel").ActiveSelf, At("PauseCanvas/PauseButton").ActiveSelf));
+        Assert.Equal([false, true, true], Ads.Banners.Select(b => b.IsVisible));
+        Assert.Equal(FullScreenAdKind.Interstitial, Ads.Overlay!.Kind);
+        CloseAd();
+
+        Click("PauseCanvas/PausePanel/Resume");
+        Assert.Equal((1f, false), (Time.Scale, Audio.Paused));
+        Assert.All(controls, c => Assert.True(At(c).ActiveSelf));
+        Assert.Equal([false, false, true], Ads.Banners.Select(b => b.IsVisible));
+
+        Script.PressKey(Key.Escape);
+        Frames(1);
+        Assert.Equal(0f, Time.Scale);
+        Click("PauseCanvas/PausePanel/MainMenu");
+        Frames(1);
+        Assert.Equal(("Loading", 1f, false), (Scenes.CurrentName, Time.Scale, Audio.Paused));
+        Assert.Single(Host.Behaviours.OfType<AdsManager>());
+    }
 }
