@@ -139,8 +139,9 @@ internal static class GuiArt
                         if (d < f1) { f2 = f1; f1 = d; }
                         else if (d < f2) f2 = d;
                     }
-            float edge = Mathf.Clamp01(1f - (f2 - f1) * cells * 3.5f);
-            float v = 0.78f + 0.22f * edge * edge;
+            float edge = Mathf.Clamp01(1f - (f2 - f1) * cells * 7f);
+            float glow = Noise.Value(p.X * 3f, p.Y * 3f, 6);
+            float v = 0.88f + 0.12f * edge * edge * (0.3f + glow);
             return new Color(v, v, v * 1.02f, 1f);
         });
         return c.ToTexture("caustics");

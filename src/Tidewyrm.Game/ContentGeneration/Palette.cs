@@ -19,8 +19,8 @@ internal static class Palette
 
     public static readonly Color Sand = new(0.78f, 0.70f, 0.50f);
     public static readonly Color SandDark = new(0.45f, 0.42f, 0.32f);
-    public static readonly Color Rock = new(0.38f, 0.36f, 0.35f);
-    public static readonly Color RockMoss = new(0.22f, 0.38f, 0.28f);
+    public static readonly Color Rock = new(0.58f, 0.55f, 0.5f);
+    public static readonly Color RockMoss = new(0.32f, 0.5f, 0.3f);
     public static readonly Color Kelp = new(0.18f, 0.45f, 0.12f);
     public static readonly Color KelpTip = new(0.55f, 0.62f, 0.18f);
     public static readonly Color Water = new(0.45f, 0.80f, 0.90f, 0.55f);

@@ -20,7 +20,7 @@ internal static class WorldMeshes
         Assets.Register("coral_brain", static () => CoralBrain());
     }
 
-    /// <summary>A height grid of the seabed in world units, sand coloured with darker patches and greener slopes; uvs tile the caustics every 8 units.</summary>
+    /// <summary>A height grid of the seabed in world units, sand coloured with darker patches and greener slopes; uvs tile the caustics every 11 units.</summary>
     private static Mesh SeabedMesh()
     {
         const int cells = 80;
@@ -36,7 +36,7 @@ internal static class WorldMeshes
                 Color c = Shapes.Mix(Palette.Sand, Palette.SandDark, (patch - 0.35f) * 1.6f);
                 float slope = 1f - Vector3.Normalize(n).Y;
                 c = Shapes.Mix(c, Palette.RockMoss, slope * 3f + (y - Seabed.FloorHeight - 4f) * 0.05f);
-                m.Add(new Vector3(x, y, z), n, new Vector2(x / 8f, z / 8f), c);
+                m.Add(new Vector3(x, y, z), n, new Vector2(x / 11f, z / 11f), c);
             }
         m.Strip(0, cells + 1, cells + 1);
         return m.Build("seabed");
@@ -74,8 +74,8 @@ internal static class WorldMeshes
     private static Mesh KelpSegment()
     {
         var m = new MeshMaker();
-        Shapes.Tube(m, Vector3.Zero, new Vector3(0f, 2f, 0f), 0.05f, 0.04f, 6, Palette.Kelp, Palette.Kelp);
-        ReadOnlySpan<Vector2> leaf = [new(0f, 0f), new(0.25f, 0.3f), new(0.35f, 0.8f), new(0.2f, 1.2f), new(0.05f, 0.6f)];
+        Shapes.Tube(m, Vector3.Zero, new Vector3(0f, 2f, 0f), 0.08f, 0.06f, 6, Palette.Kelp, Palette.Kelp);
+        ReadOnlySpan<Vector2> leaf = [new(0f, 0f), new(0.45f, 0.35f), new(0.6f, 0.9f), new(0.35f, 1.45f), new(0.08f, 0.7f)];
         Shapes.Plate(m, new Vector3(0f, 0.4f, 0f), Vector3.UnitX, Vector3.UnitY, leaf, Palette.Kelp, Palette.KelpTip);
         Shapes.Plate(m, new Vector3(0f, 1.1f, 0f), -Vector3.UnitX, Vector3.UnitY, leaf, Palette.Kelp, Palette.KelpTip);
         Shapes.Plate(m, new Vector3(0f, 1.5f, 0f), Vector3.UnitZ, Vector3.UnitY, leaf, Palette.Kelp, Palette.KelpTip);
@@ -94,8 +94,8 @@ internal static class WorldMeshes
     private static void Branch(MeshMaker m, Random rng, Vector3 from, Vector3 dir, float radius, float length, int depth)
     {
         Vector3 to = from + dir * length;
-        var root = new Color(0.85f, 0.35f, 0.45f);
-        var tip = new Color(1f, 0.65f, 0.4f);
+        var root = new Color(1f, 0.2f, 0.5f);
+        var tip = new Color(1f, 0.55f, 0.12f);
         Shapes.Tube(m, from, to, radius, radius * 0.7f, 8, Shapes.Mix(root, tip, (2 - depth) / 2f), Shapes.Mix(root, tip, (3 - depth) / 2f));
         if (depth == 0) return;
         int forks = depth == 2 ? 3 : 2;
@@ -112,7 +112,7 @@ internal static class WorldMeshes
     private static Mesh CoralFan()
     {
         var m = new MeshMaker();
-        Shapes.Tube(m, Vector3.Zero, new Vector3(0f, 0.4f, 0f), 0.08f, 0.06f, 6, new Color(0.4f, 0.2f, 0.5f), new Color(0.5f, 0.25f, 0.6f));
+        Shapes.Tube(m, Vector3.Zero, new Vector3(0f, 0.4f, 0f), 0.08f, 0.06f, 6, new Color(0.7f, 0.3f, 0.6f), new Color(0.9f, 0.35f, 0.8f));
         var outline = new Vector2[14];
         outline[0] = new Vector2(0f, 0f);
         for (int i = 1; i < outline.Length; i++)
@@ -121,7 +121,7 @@ internal static class WorldMeshes
             float r = 1.1f + 0.15f * MathF.Sin(a * 5f);
             outline[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.9f);
         }
-        Shapes.Plate(m, new Vector3(0f, 0.35f, 0f), Vector3.UnitX, Vector3.UnitY, outline, new Color(0.45f, 0.15f, 0.55f), new Color(0.85f, 0.4f, 0.8f), 0.04f);
+        Shapes.Plate(m, new Vector3(0f, 0.35f, 0f), Vector3.UnitX, Vector3.UnitY, outline, new Color(0.95f, 0.35f, 0.8f), new Color(1f, 0.65f, 0.95f), 0.04f);
         return m.Build("coral_fan");
     }
 
