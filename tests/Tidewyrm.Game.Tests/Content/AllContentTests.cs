@@ -41,10 +41,35 @@ public sealed class AllContentTests : IDisposable
         }
         foreach (string name in library.Scenes) host.Scenes.LoadNow(name);
         problems.AddRange(library.Errors.Except(problems));
+        problems.AddRange(Make<Clip>(folder, "clips"));
+        problems.AddRange(Make<GuiSkin>(folder, "skins"));
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.Equal(Directory.GetFiles(Path.Combine(folder, "templates"), "*.json").Length, library.Templates.Count);
         Assert.Equal(Directory.GetFiles(Path.Combine(folder, "scenes"), "*.json").Length, library.Scenes.Count - library.MissingScenes.Count);
         Assert.Equal(["Loading", "MainMenu", "Environment"], host.Scenes.Catalog.BuildList.Take(3));
+    }
+
+    /// <summary>Makes every asset of a kind that files of <paramref name="sub"/> provide; the problems found.</summary>
+    private static List<string> Make<T>(string folder, string sub) where T : class
+    {
+        var problems = new List<string>();
+        int files = Directory.Exists(Path.Combine(folder, sub))
+            ? Directory.GetFiles(Path.Combine(folder, sub), "*.json", SearchOption.AllDirectories).Length
+            : 0;
+        IReadOnlyList<string> names = Assets.Names<T>();
+        foreach (string name in names)
+        {
+            try
+            {
+                Assets.Get<T>(name);
+            }
+            catch (Exception ex) when (ex is FormatException or ContentException or System.Text.Json.JsonException or KeyNotFoundException)
+            {
+                problems.Add($"{typeof(T).Name} \"{name}\": {ex.Message}");
+            }
+        }
+        if (names.Count < files) problems.Add($"{sub}/ holds {files} files but only {names.Count} {typeof(T).Name} assets are registered");
+        return problems;
     }
 }
