@@ -292,6 +292,27 @@ public sealed class JoystickCircleTests : HostFixture
     }
 
     [Fact]
+    public void A_finger_captured_during_the_glide_leaves_the_knob_to_the_glide_but_not_the_outputs()
+    {
+        MakeJoystick(j => j.radiusThumbAreaRatio = 0.125f);
+        Frame();
+        Script.TouchBegin(0, 200f, 240f);
+        Frame();
+        Script.TouchEnd(0);
+        Frame();
+        Frame();
+        Script.TouchBegin(1, 150f, 240f);
+        Frame();
+        JoystickCircle j = baseTexture.SceneObject.GetComponent<JoystickCircle>()!;
+        Assert.Equal(0.5f, j.outputForce, 4);
+        // The glide from (100, 0) started one frame before and has written after the touch pass.
+        Assert.Equal(100f - 2 * 0.02f / 0.2f * 100f, knobTexture.pixelInset.x, 3);
+        // Once the glide has ended, the knob is under the finger again.
+        Frames(10);
+        Assert.Equal(50f, knobTexture.pixelInset.x, 4);
+    }
+
+    [Fact]
     public void Always_visible_textures_never_fade()
     {
         MakeJoystick(j => { j.isThumbAreaAlwaysVisible = true; j.isThumbFingerAlwaysVisible = true; });
