@@ -13,6 +13,7 @@ public sealed class AdPlatform : IEngineModule
     private readonly List<PendingLoad> pending = new();
     private readonly List<PendingLoad> due = new();
     private readonly AdInputBlocker blocker;
+    private readonly GuiDrawList drawList = new();
     private Random? draws;
     private RewardedVideoAd? rewardedVideo;
     private VideoAdService? videoService;
@@ -22,7 +23,8 @@ public sealed class AdPlatform : IEngineModule
         this.host = host;
         blocker = new AdInputBlocker(this);
         host.AddModule(this);
-        host.Input.Processors.Add(blocker);
+        host.Input.Processors.Insert(0, blocker);
+        host.Module<RenderWorld>().Overlays.Add(drawList);
     }
 
     /// <summary>The ad services of the running host, made on first use.</summary>
@@ -43,6 +45,9 @@ public sealed class AdPlatform : IEngineModule
     public RewardedVideoAd RewardedVideo => rewardedVideo ??= new RewardedVideoAd(this);
 
     public VideoAdService VideoService => videoService ??= new VideoAdService(this);
+
+    /// <summary>What the window draws over everything else this frame: the shown banners, or the full-screen ad.</summary>
+    public GuiDrawList DrawList => drawList;
 
     /// <summary>Presses the overlay's close or skip button, as a click on it does; nothing while it counts down.</summary>
     public void PressOverlayButton()
@@ -77,6 +82,8 @@ public sealed class AdPlatform : IEngineModule
         AnswerDueLoads(now);
         if (Overlay is not null && Overlay.Advance(host.Clock.UnscaledDelta)) Close(FullScreenAdEnd.Finished);
     }
+
+    void IEngineModule.AfterGuiPass() => AdDrawing.Fill(drawList, this, Screen.Width, Screen.Height);
 
     void IEngineModule.FrameEnd()
     {

@@ -267,4 +267,30 @@ public sealed class AdPlatformTests : IDisposable
             if (frame.KeysHeld.Contains(Key.Space)) SpaceFrames++;
         }
     }
+
+    private List<string> DrawnTexts()
+    {
+        var texts = new List<string>();
+        for (int i = 0; i < Ads.DrawList.Count; i++)
+            if (Ads.DrawList[i].Kind == GuiDrawKind.Text) texts.Add(Ads.DrawList[i].Text!);
+        return texts;
+    }
+
+    [Fact]
+    public void The_window_draws_shown_banners_and_a_full_screen_ad_covers_them()
+    {
+        Assert.Contains(Ads.DrawList, RenderWorld.Current.Overlays);
+        var banner = new BannerAd("", AdSize.MediumRectangle, AdAnchor.TopRight);
+        banner.Load(new AdRequest());
+        banner.Show();
+        host.RunFrames(8, Frame);
+        Assert.Equal(["Ad 300×250"], DrawnTexts());
+        // Draw lists are top-left based: the top-right banner starts at y 0.
+        Assert.Equal(new Rect(500, 0, 300, 250), Ads.DrawList[0].Rect);
+
+        LoadedInterstitial().Show();
+        host.RunFrame(Frame);
+        Assert.Equal(["Interstitial ad", "Advertisement", "unit-i", "Close in 1"], DrawnTexts());
+        Assert.Equal(new Rect(0, 0, 800, 480), Ads.DrawList[0].Rect);
+    }
 }
