@@ -10,6 +10,9 @@ public sealed class FingerFollower : Behaviour
     public float speed = 1f;
     public UiButton? button;
     public string lastName = "";
+    private int width;
+    private int escapes;
+    private bool pointerDown;
     public static int presses;
 
     protected override void OnFrame()
@@ -22,6 +25,9 @@ public sealed class FingerFollower : Behaviour
             if (t.Phase == TouchPhase.Began) Log.Message("finger down at " + t.Position.X);
         }
         Transform.Translate(new Vector3(speed * Time.Delta, 0, 0), Space.World);
+        width = Screen.Width;
+        if (Input.GetKeyDown(Key.Escape)) escapes++;
+        pointerDown = Input.GetPointerButton(0);
     }
 
     private void Press() => presses++;
@@ -96,6 +102,25 @@ public sealed class RunnerTests : IDisposable
         Assert.Equal(0.25f, last.GetProperty("time").GetSingle(), 4);
         Assert.Equal(0.5f, last.GetProperty("values").GetProperty("Rig/Follower:Transform.position")[0].GetSingle(), 4);
         Assert.Equal(1, FingerFollower.presses);
+    }
+
+    [Fact]
+    public void Key_pointer_and_screen_lines_are_seen_by_their_frame()
+    {
+        string input = InputFile(
+            """{"frame": 2, "key": "escape"}""",
+            """{"frame": 3, "pointer": {"x": 10, "y": 10, "down": true}}""",
+            """{"frame": 4, "pointer": {"x": 10, "y": 10}}""",
+            """{"frame": 3, "screen": {"width": 1280, "height": 720}}""");
+        var (code, lines, error) = Run("--scene", "Pool", "--frames", "4", "--screen", "640x360", "--input", input,
+            "--watch", "FingerFollower.escapes", "--watch", "FingerFollower.pointerDown", "--watch", "FingerFollower.width");
+
+        Assert.True(code == 0, error);
+        string Values(int i) => lines[i].GetProperty("values").GetRawText();
+        Assert.Equal("""{"FingerFollower.escapes":0,"FingerFollower.pointerDown":false,"FingerFollower.width":640}""", Values(0));
+        Assert.Equal("""{"FingerFollower.escapes":1,"FingerFollower.pointerDown":false,"FingerFollower.width":640}""", Values(1));
+        Assert.Equal("""{"FingerFollower.escapes":1,"FingerFollower.pointerDown":true,"FingerFollower.width":1280}""", Values(2));
+        Assert.Equal("""{"FingerFollower.escapes":1,"FingerFollower.pointerDown":false,"FingerFollower.width":1280}""", Values(3));
     }
 
     [Fact]
