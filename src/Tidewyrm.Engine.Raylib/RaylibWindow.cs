@@ -125,7 +125,6 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         for (int i = 0; i < overlays.Count; i++) drawLists.Draw(overlays[i]);
         screenshots.WritePending();
         overlay.Draw(host, text, Stats, frameSeconds, width);
-        strayScreenshots.BeforeShow();
         EndDrawing();
         strayScreenshots.AfterShow();
     }

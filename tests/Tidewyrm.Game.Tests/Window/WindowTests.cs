@@ -29,6 +29,7 @@ public sealed class WindowTests : IDisposable
         xdotool type --delay 120 "hi"; sleep 0.3
         hold_key Return
         hold_key Escape
+        hold_key F12
         xdotool mousemove --window "$W" 900 360; sleep 0.4
         hold_key p
         sleep 0.5
@@ -51,6 +52,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Window test: UI button clicked", log);
         Assert.Contains("Window test: text entered hi", log);
         Assert.Contains("Window test: Escape pressed", log);
+        Assert.Empty(Directory.GetFiles(folder, "screenshot*.png"));
 
         string shot = Path.Combine(folder, "pictures", "Tidewyrm", WindowTestProbe.ScreenshotName);
         Assert.True(File.Exists(shot), "no screenshot at " + shot + "\n" + log);
@@ -77,6 +79,7 @@ public sealed class WindowTests : IDisposable
         foreach (string arg in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "bash", script,
                      "dotnet", game, "--scene", WindowTestScene.Name, "--prefs", Path.Combine(folder, "prefs.json") })
             start.ArgumentList.Add(arg);
+        start.WorkingDirectory = folder;
         start.Environment["OUT"] = folder;
         start.Environment["XDG_PICTURES_DIR"] = Path.Combine(folder, "pictures");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
