@@ -55,7 +55,9 @@ public sealed class AdsManagerTests : ScreensHost
         {
             m.bannerPosition = position;
             m.androidBannerID = "banner-unit";
+            m.velmarAppID = "video-app";
         });
+        Assert.Equal(("video-app", false), (Ads.VideoService.AppId, Ads.VideoService.TestMode));
         Assert.Equal(
             [(AdSize.Banner, mainAnchor), (AdSize.MediumRectangle, AdAnchor.TopRight), (AdSize.Banner, AdAnchor.TopLeft)],
             Ads.Banners.Select(b => (b.Size, b.Anchor)));
@@ -209,6 +211,16 @@ public sealed class AdsManagerTests : ScreensHost
         Frames(15);
         AdsManager.ShowVelmarZovrel();
         Assert.Equal(FullScreenAdKind.Video, Ads.Overlay!.Kind);
+    }
+
+    [Fact]
+    public void ShowVelmarZovrel_takes_the_loaded_interstitial_while_no_video_is_ready()
+    {
+        StartWithManager();
+        Frames(6);
+        Assert.False(Ads.VideoService.IsReady());
+        AdsManager.ShowVelmarZovrel();
+        Assert.Equal(FullScreenAdKind.Interstitial, Ads.Overlay!.Kind);
     }
 
     [Theory]
