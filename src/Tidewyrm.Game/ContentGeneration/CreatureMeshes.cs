@@ -31,14 +31,14 @@ internal static class CreatureMeshes
     private static Mesh Segment()
     {
         var m = new MeshMaker();
-        Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 20, 12, Hide);
+        Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 16, 10, Hide);
         return m.Build("creature_segment");
     }
 
     private static Mesh Skull()
     {
         var m = new MeshMaker();
-        Shapes.HalfBlob(m, new Vector3(0.5f), true, 20, 8, Hide, Palette.Mouth);
+        Shapes.HalfBlob(m, new Vector3(0.5f), true, 16, 6, Hide, Palette.Mouth);
         return m.Build("creature_skull");
     }
 
@@ -46,12 +46,12 @@ internal static class CreatureMeshes
     private static Mesh Jaw()
     {
         var m = new MeshMaker();
-        Shapes.HalfBlob(m, new Vector3(0.5f, 0.4f, 0.5f), false, 20, 6, d => Shapes.Mix(Palette.CreatureBelly, Palette.CreatureSide, d.Y + 1f), Palette.Mouth);
+        Shapes.HalfBlob(m, new Vector3(0.5f, 0.4f, 0.5f), false, 16, 5, d => Shapes.Mix(Palette.CreatureBelly, Palette.CreatureSide, d.Y + 1f), Palette.Mouth);
         for (int i = 0; i < 7; i++)
         {
             float phi = MathF.PI * (0.2f + 0.6f * i / 6f);
             var rim = new Vector3(MathF.Cos(phi) * 0.42f, 0f, MathF.Sin(phi) * 0.42f);
-            Shapes.Tube(m, rim, rim + new Vector3(0f, 0.12f, 0f), 0.035f, 0.006f, 6, Palette.Horn, Palette.EyeWhite);
+            Shapes.Tube(m, rim, rim + new Vector3(0f, 0.12f, 0f), 0.035f, 0.006f, 4, Palette.Horn, Palette.EyeWhite);
         }
         return m.Build("creature_jaw");
     }
@@ -60,7 +60,7 @@ internal static class CreatureMeshes
     private static Mesh Eye()
     {
         var m = new MeshMaker();
-        Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 16, 10, d => d.Z > 0.8f ? Palette.EyePupil : d.Z > 0.45f ? Palette.EyeIris : Palette.EyeWhite);
+        Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 10, 7, d => d.Z > 0.8f ? Palette.EyePupil : d.Z > 0.45f ? Palette.EyeIris : Palette.EyeWhite);
         return m.Build("creature_eye");
     }
 

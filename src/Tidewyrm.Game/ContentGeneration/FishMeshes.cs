@@ -18,7 +18,7 @@ internal static class FishMeshes
     private static Mesh Body()
     {
         var m = new MeshMaker();
-        Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 18, 12, d =>
+        Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 14, 9, d =>
         {
             if (d.Z > 0.75f && MathF.Abs(d.X) > 0.35f && d.Y > 0.1f) return Dark;
             float band = MathF.Sin(d.Z * 9f);

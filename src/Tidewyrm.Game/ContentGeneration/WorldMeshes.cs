@@ -23,7 +23,7 @@ internal static class WorldMeshes
     /// <summary>A height grid of the seabed in world units, sand coloured with darker patches and greener slopes; uvs tile the caustics every 11 units.</summary>
     private static Mesh SeabedMesh()
     {
-        const int cells = 80;
+        const int cells = 64;
         var m = new MeshMaker();
         float step = Seabed.Size / cells, half = Seabed.Size * 0.5f;
         for (int k = 0; k <= cells; k++)
@@ -129,7 +129,7 @@ internal static class WorldMeshes
     private static Mesh CoralBrain()
     {
         var m = new MeshMaker();
-        Shapes.Blob(m, Vector3.Zero, new Vector3(0.8f, 0.5f, 0.8f), 20, 12,
+        Shapes.Blob(m, Vector3.Zero, new Vector3(0.8f, 0.5f, 0.8f), 16, 10,
             d => Shapes.Mix(new Color(0.75f, 0.7f, 0.35f), new Color(0.95f, 0.85f, 0.5f), 0.5f + 0.5f * MathF.Sin(d.X * 14f + MathF.Sin(d.Z * 9f) * 2f)),
             d => 1f + 0.04f * MathF.Sin(d.X * 14f + MathF.Sin(d.Z * 9f) * 2f));
         return m.Build("coral_brain");
