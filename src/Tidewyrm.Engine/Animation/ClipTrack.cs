@@ -48,7 +48,8 @@ public sealed class ClipTrack
     public Quaternion SampleRotation(float time)
     {
         int i = Segment(time, out float f);
-        return f == 0f ? rotations[i] : Quaternion.Slerp(rotations[i], rotations[i + 1], f);
+        // Keys lie close together, where a normalised lerp matches a slerp and costs less.
+        return f == 0f ? rotations[i] : Quaternion.Lerp(rotations[i], rotations[i + 1], f);
     }
 
     /// <summary>Index of the key before <paramref name="time"/> and the eased fraction towards the next one.</summary>

@@ -7,7 +7,8 @@ internal static class WorldMeshes
 {
     public static void Register()
     {
-        Assets.Register("seabed", static () => SeabedMesh());
+        Assets.Register("seabed", static () => SeabedMesh("seabed", 64));
+        Assets.Register("seabed_collision", static () => SeabedMesh("seabed_collision", 32));
         Assets.Register("water_surface", static () => WaterSurface());
         for (int i = 1; i <= 3; i++)
         {
@@ -20,10 +21,13 @@ internal static class WorldMeshes
         Assets.Register("coral_brain", static () => CoralBrain());
     }
 
-    /// <summary>A height grid of the seabed in world units, sand coloured with darker patches and greener slopes; uvs tile the caustics every 11 units.</summary>
-    private static Mesh SeabedMesh()
+    /// <summary>
+    /// A height grid of the seabed in world units, sand coloured with darker patches and greener
+    /// slopes; uvs tile the caustics every 11 units. The physics takes a coarser grid of the same
+    /// shape: fewer triangles to test, and nothing swims close enough to the floor to tell.
+    /// </summary>
+    private static Mesh SeabedMesh(string name, int cells)
     {
-        const int cells = 64;
         var m = new MeshMaker();
         float step = Seabed.Size / cells, half = Seabed.Size * 0.5f;
         for (int k = 0; k <= cells; k++)
@@ -39,7 +43,7 @@ internal static class WorldMeshes
                 m.Add(new Vector3(x, y, z), n, new Vector2(x / 11f, z / 11f), c);
             }
         m.Strip(0, cells + 1, cells + 1);
-        return m.Build("seabed");
+        return m.Build(name);
     }
 
     /// <summary>The underside of the water's surface: a gently waved sheet facing down, 220 units across.</summary>
