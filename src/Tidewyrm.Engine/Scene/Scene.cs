@@ -24,7 +24,7 @@ public sealed class Scene
     internal void AddRoot(SceneObject obj)
     {
         obj.Scene?.RemoveRoot(obj);
-        obj.Scene = this;
+        obj.SetSceneOfTree(this);
         roots.Add(obj);
     }
 

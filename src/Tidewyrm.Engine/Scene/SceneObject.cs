@@ -47,6 +47,13 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene that holds this object's root; null once destroyed.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>Puts this object and its descendants in <paramref name="scene"/>.</summary>
+    internal void SetSceneOfTree(Scene? scene)
+    {
+        Scene = scene;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetSceneOfTree(scene);
+    }
+
     public IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf => activeSelf;

@@ -89,7 +89,7 @@ public sealed class Transform : Component
         else
         {
             parent.children.Add(this);
-            SceneObject.Scene = parent.SceneObject.Scene;
+            SceneObject.SetSceneOfTree(parent.SceneObject.Scene);
         }
         if (keepWorld)
         {

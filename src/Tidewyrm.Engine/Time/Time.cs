@@ -5,13 +5,17 @@ public static class Time
 {
     private static FrameClock Clock => EngineHost.Require().Clock;
 
-    /// <summary>The scaled frame delta, or the fixed step inside a physics step.</summary>
+    /// <summary>
+    /// The scaled frame delta, or the fixed step inside a physics step. The time scale already
+    /// sets how many fixed steps a frame runs (they are steps of scaled time), so inside a step
+    /// the delta is the fixed step itself.
+    /// </summary>
     public static float Delta
     {
         get
         {
             FrameClock c = Clock;
-            return c.InPhysicsStep ? c.FixedStep * c.Scale : c.Delta;
+            return c.InPhysicsStep ? c.FixedStep : c.Delta;
         }
     }
 

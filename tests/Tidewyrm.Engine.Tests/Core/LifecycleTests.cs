@@ -33,7 +33,8 @@ public sealed class LifecycleTests : IDisposable
         Recorder r = new SceneObject("r").AddComponent<Recorder>();
         Time.Scale = 0.5f;
         host.RunFrame(0.08f);
-        Assert.Equal(["created", "enabled", "start", "physics 0.01", "physics 0.01", "frame 0.04", "late", "gui"], r.Steps);
+        // half speed: 0.04 s of scaled time is two fixed steps of 0.02
+        Assert.Equal(["created", "enabled", "start", "physics 0.02", "physics 0.02", "frame 0.04", "late", "gui"], r.Steps);
 
         r.Steps.Clear();
         Time.Scale = 1f;

@@ -49,6 +49,8 @@ public sealed class SceneTests : IDisposable
     {
         host.Scenes.LoadNow("Loading");
         var keeper = new SceneObject("AdsManager");
+        var part = new SceneObject("part");
+        part.Transform.SetParent(keeper.Transform);
         keeper.SurviveSceneLoads();
         SceneObject spinner = SceneObject.Find("spinner")!;
 
@@ -58,6 +60,8 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(("MainMenu", 1), (Scenes.CurrentName, Scenes.CurrentBuildIndex));
         Assert.False(EngineObject.IsSet(spinner));
         Assert.Same(keeper, SceneObject.Find("AdsManager"));
+        Assert.Same(part, SceneObject.Find("part"));
+        Assert.Same(host.Scenes.Survivors, part.Scene);
         Assert.NotNull(SceneObject.Find("menu"));
 
         Scenes.Load("Sandbox");
