@@ -30,7 +30,6 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
     public SceneObject? attackButton;
     public SceneObject? hitButton;
     private readonly bool[] buttonHeld = new bool[4];
-    private readonly bool[] buttonUpPending = new bool[4];
     private GuiTexture? joystickBase;
     private Vector2 baseHome;
     private Vector2 touchOffsetHome;
@@ -82,23 +81,11 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
         {
             SceneObject? button = ButtonAt(i);
             if (!EngineObject.IsSet(button)) continue;
-            bool wanted = keysHeld is not null && AnyHeld(keysHeld, ButtonKeys[i]);
-            if (wanted && !buttonHeld[i])
-            {
-                buttonHeld[i] = true;
-                buttonUpPending[i] = false;
-                UiEvents.Send(button!, "down");
-            }
-            else if (!wanted && buttonHeld[i])
-            {
-                buttonHeld[i] = false;
-                // A hidden button takes no pointer-up; keep offering it so that no flag stays stuck.
-                buttonUpPending[i] = !UiEvents.Send(button!, "up");
-            }
-            else if (buttonUpPending[i] && UiEvents.Send(button!, "up"))
-            {
-                buttonUpPending[i] = false;
-            }
+            // A hidden button lets go by itself; a key still held presses it again once it shows.
+            bool wanted = keysHeld is not null && button!.ActiveInHierarchy && AnyHeld(keysHeld, ButtonKeys[i]);
+            if (wanted == buttonHeld[i]) continue;
+            buttonHeld[i] = wanted;
+            UiEvents.Send(button!, wanted ? "down" : "up");
         }
     }
 

@@ -4,7 +4,9 @@ namespace Tidewyrm.Game;
 
 /// <summary>
 /// Hold button for the creature's hit, which also releases the fire: held from pointer-down to
-/// pointer-up, and while held it sets <see cref="MoveUpAndDown.Attack2"/> every frame; the pointer-up clears it at once.
+/// pointer-up, and while held it sets <see cref="MoveUpAndDown.Attack2"/> every frame; the
+/// pointer-up clears it at once. A button switched off or destroyed while held lets go as a
+/// pointer-up would, so that no flag outlives it.
 /// </summary>
 public class Hit2 : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -16,6 +18,11 @@ public class Hit2 : Behaviour, IPointerDownHandler, IPointerUpHandler
     {
         MoveForward = false;
         MoveUpAndDown.Attack2 = false;
+    }
+
+    protected sealed override void OnDisabled()
+    {
+        if (MoveForward) OnPointerUp(default);
     }
 
     protected sealed override void OnFrame()

@@ -4,7 +4,8 @@ namespace Tidewyrm.Game;
 
 /// <summary>
 /// Hold button for the creature's dive: held from pointer-down to pointer-up, and while held it
-/// sets <see cref="MoveUpAndDown.moveDown"/> every frame; the pointer-up clears it at once.
+/// sets <see cref="MoveUpAndDown.moveDown"/> every frame; the pointer-up clears it at once. A button
+/// switched off or destroyed while held lets go as a pointer-up would, so that no flag outlives it.
 /// </summary>
 public class MoveDown : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -16,6 +17,11 @@ public class MoveDown : Behaviour, IPointerDownHandler, IPointerUpHandler
     {
         MoveForward = false;
         MoveUpAndDown.moveDown = false;
+    }
+
+    protected sealed override void OnDisabled()
+    {
+        if (MoveForward) OnPointerUp(default);
     }
 
     protected sealed override void OnFrame()

@@ -215,17 +215,19 @@ public sealed class DesktopButtonTests : HostFixture
     }
 
     [Fact]
-    public void A_release_while_the_button_is_hidden_reaches_it_when_it_shows_again()
+    public void A_key_held_while_its_button_is_hidden_presses_it_again_once_it_shows()
     {
         Script.HoldKey(Key.J);
         Frames(2);
         attack.SceneObject.SetActive(false);
-        Script.ReleaseKey(Key.J);
         Frames(2);
-        Assert.True(MoveUpAndDown.Attack1);
+        Assert.False(MoveUpAndDown.Attack1);
         attack.SceneObject.SetActive(true);
         Frame();
+        Assert.True(attack.MoveForward);
+        Assert.True(MoveUpAndDown.Attack1);
+        Script.ReleaseKey(Key.J);
+        Frame();
         Assert.False(MoveUpAndDown.Attack1);
-        Assert.False(attack.MoveForward);
     }
 }

@@ -111,18 +111,21 @@ public sealed class HoldButtonTests : HostFixture
     }
 
     [Fact]
-    public void A_button_hidden_while_held_keeps_its_flag_and_so_does_a_new_scene()
+    public void A_button_hidden_while_held_lets_go_of_its_flag_and_a_new_scene_starts_with_none()
     {
         Script.TouchBegin(1, 750f, 120f);
+        Script.TouchBegin(2, 750f, 320f);
         Frame();
+        Assert.Equal((false, true, false, true), Flags);
         dive.SceneObject.SetActive(false);
-        Script.TouchEnd(1);
+        Assert.False(MoveUpAndDown.moveDown);
+        Assert.False(dive.MoveForward);
         Frames(2);
-        Assert.True(MoveUpAndDown.moveDown);
+        Assert.Equal((false, false, false, true), Flags);
         Host.Scenes.Catalog.Register("Other", _ => { });
         Host.Scenes.LoadNow("Other");
         Frame();
-        Assert.True(MoveUpAndDown.moveDown);
+        Assert.Equal((false, false, false, false), Flags);
     }
 
     [Fact]
