@@ -14,24 +14,29 @@ internal sealed class FrameCostBenchmark : Benchmark
     public override void Run(BenchRun run)
     {
         int warmUp = run.Count(300, 30), frames = run.Count(2000, 200);
+        double warmUpSeconds = run.Quick ? 0.1 : 0.5;
         using var session = new GameSession();
         foreach (string scene in session.BuildList)
         {
-            Measure(run, session, scene, warmUp, frames, drag: false);
-            Measure(run, session, scene, warmUp, frames, drag: true);
+            Measure(run, session, scene, warmUp, warmUpSeconds, frames, drag: false);
+            Measure(run, session, scene, warmUp, warmUpSeconds, frames, drag: true);
         }
     }
 
-    private static void Measure(BenchRun run, GameSession session, string scene, int warmUp, int frames, bool drag)
+    private static void Measure(BenchRun run, GameSession session, string scene, int warmUp, double warmUpSeconds, int frames, bool drag)
     {
         var thumb = new JoystickDrag(session.Input, session.Platform);
         var series = new FrameSeries();
         int reloads = 0;
         session.Load(scene);
+        // Warm up for a number of frames and a time, so that the loop's code is fully compiled.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool warm = false;
         for (int f = 0; series.Count < frames; f++)
         {
             if (drag) thumb.Next();
-            bool counted = f >= warmUp;
+            warm = warm || (f >= warmUp && clock.Elapsed.TotalSeconds >= warmUpSeconds);
+            bool counted = warm;
             if (counted) series.Begin();
             session.Frame();
             if (session.ActiveScene != scene)

@@ -42,6 +42,8 @@ internal sealed class ScalingBenchmark : Benchmark
         }
         Template patrol = TemplateFile.Parse(PatrolTemplate, "bench/Patrol.json", "Patrol").ToTemplate();
 
+        // A throwaway round first, so that the code of the walk is fully compiled before any count is measured.
+        Median(session, 100, patrol, run.Count(500, 50));
         double bare = Median(session, 0, patrol, run.Count(1000, 100));
         run.Report("bare scene median", bare, "µs/frame");
         double previousExtra = double.NaN;
@@ -72,7 +74,8 @@ internal sealed class ScalingBenchmark : Benchmark
             var at = new Vector3(origin.X + ((i % side) * 4f), origin.Y, origin.Z + ((i / side) * 3f));
             Behaviour.Instantiate(patrol, Seabed.Under(at), Quaternion.Identity);
         }
-        session.Frames(60);
+        var warmUp = System.Diagnostics.Stopwatch.StartNew();
+        for (int f = 0; f < 60 || warmUp.Elapsed.TotalSeconds < 0.3; f++) session.Frame();
         var series = new FrameSeries();
         for (int f = 0; f < frames; f++)
         {

@@ -1,18 +1,36 @@
 using Tidewyrm.Engine;
+using Tidewyrm.Game;
 
 namespace Tidewyrm.Bench;
 
-/// <summary>Where extra characters stand in the game scene: a square patch of seabed.</summary>
+/// <summary>Where extra characters stand in the game scene: a square patch around the scene's own patrols, on the ground.</summary>
 internal static class Seabed
 {
-    /// <summary>The near-left corner of a free square of this size, centred on the player's spawn when the scene has one.</summary>
+    private const float ProbeHeight = 200f;
+
+    // A character controller's default capsule is two units tall around its object, plus a skin.
+    private const float StandingHeight = 1.1f;
+
+    /// <summary>The near-left corner of a square of this size, centred where the scene's first patroller starts (else the origin).</summary>
     public static Vector3 Origin(float size)
     {
-        SceneObject? spawn = SceneObject.Find("PlayerSpawn");
-        Vector3 centre = spawn is null ? Vector3.Zero : spawn.Transform.Position;
+        Vector3 centre = Vector3.Zero;
+        foreach (SceneObject root in EngineHost.Require().Scenes.ActiveScene.Roots)
+        {
+            waypointhandle? first = root.GetComponentInChildren<waypointhandle>();
+            if (first is null) continue;
+            centre = first.Transform.Position;
+            break;
+        }
         return new Vector3(centre.X - (size / 2), centre.Y, centre.Z - (size / 2));
     }
 
-    /// <summary>The point at this place's height (the ground probe joins when physics is in).</summary>
-    public static Vector3 Under(Vector3 at) => at;
+    /// <summary>Standing on whatever collider is below (or above) this place; where there is none, the place itself.</summary>
+    public static Vector3 Under(Vector3 at)
+    {
+        var top = new Vector3(at.X, at.Y + ProbeHeight, at.Z);
+        return Physics.Raycast(top, -Vectors.Up, out RaycastHit hit, 2 * ProbeHeight)
+            ? new Vector3(at.X, hit.point.Y + StandingHeight, at.Z)
+            : at;
+    }
 }
