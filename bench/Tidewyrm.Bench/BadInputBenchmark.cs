@@ -1,0 +1,17 @@
+namespace Tidewyrm.Bench;
+
+/// <summary>
+/// Broken content files, runner input files and preferences files, and kills in the middle of
+/// preferences writes: one clear error or the documented fallback, never a crash or a hang.
+/// </summary>
+internal sealed class BadInputBenchmark : Benchmark
+{
+    public override string Name => "badinput";
+    public override string Summary => "broken scene, input and prefs files, kills mid prefs write: one clear error or the fallback";
+    protected override int Order => 50;
+
+    public override void Run(BenchRun run)
+    {
+        BadSceneFiles.Run(run);
+    }
+}
