@@ -7,6 +7,7 @@ namespace Tidewyrm.Engine.Raylib;
 /// <summary>
 /// The desktop window: the engine's platform (screen, screenshots, quit, links), its input
 /// source and its renderer. Escape is an ordinary key; the close button ends <see cref="RunLoop"/>.
+/// F3 shows the frame statistics; F12 saves "tidewyrm-(time).png" into the pictures folder.
 /// </summary>
 public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposable
 {
@@ -114,6 +115,7 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
     public void Render(EngineHost host)
     {
         if (host.Input.Frame.KeysDown.Contains(Key.F3)) overlay.Visible = !overlay.Visible;
+        if (host.Input.Frame.KeysDown.Contains(Key.F12)) screenshots.Request($"tidewyrm-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         int width = GetScreenWidth(), height = GetScreenHeight();
         Stats.Reset();
         BeginDrawing();

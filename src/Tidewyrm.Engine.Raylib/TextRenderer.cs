@@ -17,11 +17,11 @@ internal sealed unsafe class TextRenderer : IDisposable
     public TextRenderer()
     {
         byte[] ttf = ReadFont();
-        small = new FontAtlas(ttf, 20);
-        large = new FontAtlas(ttf, 48);
+        small = new FontAtlas(ttf, 24);
+        large = new FontAtlas(ttf, 72);
     }
 
-    private FontAtlas AtlasFor(float size) => size <= 22f ? small : large;
+    private FontAtlas AtlasFor(float size) => size <= 24f ? small : large;
 
     /// <summary>Width of one line of text at this pixel size.</summary>
     public float Width(ReadOnlySpan<char> text, float size)

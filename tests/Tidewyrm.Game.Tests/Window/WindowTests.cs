@@ -52,7 +52,9 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Window test: UI button clicked", log);
         Assert.Contains("Window test: text entered hi", log);
         Assert.Contains("Window test: Escape pressed", log);
+        // F12: the library's stray file is gone, the engine's own copy is in the pictures folder.
         Assert.Empty(Directory.GetFiles(folder, "screenshot*.png"));
+        Assert.Single(Directory.GetFiles(Path.Combine(folder, "pictures", "Tidewyrm"), "tidewyrm-*.png"));
 
         string shot = Path.Combine(folder, "pictures", "Tidewyrm", WindowTestProbe.ScreenshotName);
         Assert.True(File.Exists(shot), "no screenshot at " + shot + "\n" + log);
