@@ -9,23 +9,26 @@ namespace Tidewyrm.Engine.Raylib;
 /// </summary>
 internal static class LinkOpener
 {
-    public static void Open(string url)
+    public static readonly string DesktopOpener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>Starts <paramref name="opener"/> with the address; returns the started process, or null.</summary>
+    public static Process? Open(string url, string opener)
     {
         if (!LinkPolicy.IsOpenable(url))
         {
             Log.Warning(LinkPolicy.RefusalMessage(url));
-            return;
+            return null;
         }
-        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(url);
         try
         {
-            using Process? process = Process.Start(start);
+            return Process.Start(start);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
             Log.Warning($"Open link failed: {opener} could not be started ({e.Message})");
+            return null;
         }
     }
 }

@@ -18,8 +18,7 @@ internal sealed class RaylibInput
     private readonly bool[] tappedLastFrame = new bool[KeyCount];
     private readonly bool[] buttonSuppressed = new bool[InputFrame.PointerButtons];
     private readonly char[] utf16 = new char[2];
-    private bool fingerDown;
-    private bool fingerEndsNextFrame;
+    private readonly MouseFinger finger = new();
     private bool hadFocus = true;
     private bool hasPointer;
     private Vector2 lastPointer;
@@ -37,7 +36,7 @@ internal sealed class RaylibInput
         hadFocus = focused;
 
         PollButtons(frame);
-        PollFinger(frame, pointer);
+        finger.Update(frame, pointer, lastPointer, frame.ButtonsHeld[0], frame.ButtonsPressed[0], frame.ButtonsReleased[0]);
         lastPointer = pointer;
         frame.Scroll = GetMouseWheelMove();
         PollKeys(frame);
@@ -48,9 +47,7 @@ internal sealed class RaylibInput
     private void LoseFocus(InputFrame frame, Vector2 pointer)
     {
         frame.FocusLost = true;
-        if (fingerDown) frame.Touches.Add(new RawTouch(0, TouchPhase.Canceled, pointer));
-        fingerDown = false;
-        fingerEndsNextFrame = false;
+        finger.Cancel(frame, pointer);
         for (int k = 0; k < KeyCount; k++)
         {
             if (held[k]) frame.KeysUp.Add((Key)k);
@@ -75,33 +72,6 @@ internal sealed class RaylibInput
             frame.ButtonsPressed[b] = IsMouseButtonPressed(native);
             frame.ButtonsReleased[b] = IsMouseButtonReleased(native);
         }
-    }
-
-    private void PollFinger(InputFrame frame, Vector2 pointer)
-    {
-        if (fingerEndsNextFrame)
-        {
-            // A press and release inside one frame: the touch began last frame and ends now.
-            frame.Touches.Add(new RawTouch(0, TouchPhase.Ended, pointer));
-            fingerEndsNextFrame = false;
-            fingerDown = false;
-        }
-        bool down = frame.ButtonsHeld[0], pressed = frame.ButtonsPressed[0], released = frame.ButtonsReleased[0];
-        if (!fingerDown)
-        {
-            if (!pressed && !down) return;
-            frame.Touches.Add(new RawTouch(0, TouchPhase.Began, pointer));
-            fingerDown = true;
-            fingerEndsNextFrame = !down;
-            return;
-        }
-        if (!down || released)
-        {
-            frame.Touches.Add(new RawTouch(0, TouchPhase.Ended, pointer));
-            fingerDown = false;
-            return;
-        }
-        frame.Touches.Add(new RawTouch(0, pointer != lastPointer ? TouchPhase.Moved : TouchPhase.Stationary, pointer));
     }
 
     private void PollKeys(InputFrame frame)

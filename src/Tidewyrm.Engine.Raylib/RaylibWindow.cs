@@ -89,7 +89,7 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
 
     public void Quit() => quitRequested = true;
 
-    public void OpenLink(string url) => LinkOpener.Open(url);
+    public void OpenLink(string url) => LinkOpener.Open(url, LinkOpener.DesktopOpener)?.Dispose();
 
     public void Poll(InputFrame frame) => input.Poll(frame, GetScreenHeight());
 
