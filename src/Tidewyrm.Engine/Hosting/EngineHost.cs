@@ -23,7 +23,7 @@ public sealed class EngineHost : IDisposable
         LogSink = new MemoryLogSink();
         AddSink(LogSink);
         if (options.LogToConsole) AddSink(new ConsoleLogSink());
-        if (options.LogFile is not null) AddSink(new FileLogSink(options.LogFile));
+        if (options.LogFile is not null) OpenLogFile(options.LogFile);
         Prefs = new PrefsStore(options.PrefsPath);
         Behaviours = new BehaviourRegistry(this);
         Routines = new RoutineScheduler(this);
@@ -155,6 +155,19 @@ public sealed class EngineHost : IDisposable
     {
         string where = c.IsAttached ? c.SceneObject.Path : "(detached)";
         Log.Error($"{ex.GetType().Name} in {where} ({c.GetType().Name}.{step}): {ex.Message}");
+    }
+
+    /// <summary>A log file that cannot be opened (a read-only folder, say) costs only the file, not the start.</summary>
+    private void OpenLogFile(string path)
+    {
+        try
+        {
+            AddSink(new FileLogSink(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The log file {path} could not be opened ({ex.Message}); the log goes on without it");
+        }
     }
 
     private void AddSink(ILogSink sink)
