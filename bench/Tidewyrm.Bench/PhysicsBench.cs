@@ -33,7 +33,7 @@ internal sealed class PhysicsBench : Benchmark
     {
         using var host = new EngineHost();
         PhysicsWorld physics = host.Module<PhysicsWorld>();
-        physics.ThreadedStepThreshold = threaded ? 0 : int.MaxValue;
+        physics.ThreadedContactThreshold = threaded ? 0 : int.MaxValue;
         int side = (int)MathF.Ceiling(MathF.Sqrt(count));
         Floor(side * 1.5f + 10f);
         for (int i = 0; i < count; i++)

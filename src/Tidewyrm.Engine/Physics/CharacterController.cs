@@ -23,6 +23,7 @@ public sealed class CharacterController : Collider
     private const float CeilingNormalY = -0.5f;
     private const float EdgeProbeInset = 0.01f;
     private const float EdgeProbeHeight = 0.05f;
+    private const float TeleportDistance = 0.5f;
 
     private float radiusValue = 0.5f;
     private float heightValue = 2f;
@@ -122,10 +123,11 @@ public sealed class CharacterController : Collider
         CollisionFlags flags = Slide(ref pos, motion, out bool grounded);
         if (wasGrounded && stepOffset > 0f && (flags & CollisionFlags.Sides) != 0)
             TryStepUp(start, motion, ref pos, ref flags, ref grounded);
-        if (!grounded && motion.Y <= 0f)
+        if (!grounded && wasGrounded && motion.Y <= 0f)
         {
+            // Ground snapping: a grounded walker follows the ground down slopes and small steps.
             float across = Vectors.Flat(pos - start).Length();
-            float reach = wasGrounded ? MathF.Max(stepOffset, across * MathF.Min(Tan(slopeLimit), 4f)) + skinWidth : 2f * skinWidth;
+            float reach = MathF.Max(stepOffset, across * MathF.Min(Tan(slopeLimit), 4f)) + skinWidth;
             if (FindGround(pos, reach, out float drop))
             {
                 pos.Y -= drop;
@@ -141,8 +143,34 @@ public sealed class CharacterController : Collider
         velocity = dt > 0f ? moved / dt : Vector3.Zero;
         isGrounded = grounded;
         collisionFlags = flags;
-        SyncOwnBody();
         return flags;
+    }
+
+    /// <summary>
+    /// Drives the capsule body to the controller's place during the step (cheaper than placing it
+    /// at every move, and it pushes bodies it meets); a jump of more than a step's worth is a teleport.
+    /// </summary>
+    internal override void BeforeStep(float dt)
+    {
+        RigidBody? body = OwnBody;
+        if (body is null) return;
+        Transform own = Transform;
+        if (own.LossyScale != SyncedScale)
+        {
+            SyncOwnBody();
+            return;
+        }
+        Vector3 target = own.Position + Vector3.Transform(centerValue * SyncedScale, own.Rotation);
+        Vector3 delta = target - (Vector3)body.Position;
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            body.Position = target;
+            body.Velocity = JVector.Zero;
+        }
+        else
+        {
+            body.Velocity = delta / dt;
+        }
     }
 
     private static float Tan(float degrees) => MathF.Tan(Math.Clamp(degrees, 0f, 89f) * (MathF.PI / 180f));

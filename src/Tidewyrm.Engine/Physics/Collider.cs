@@ -17,7 +17,6 @@ public abstract class Collider : Behaviour
     private Rigidbody? attached;
     private Vector3 syncedPosition;
     private Quaternion syncedRotation;
-    private Vector3 syncedScale;
 
     /// <summary>The rigid body this collider is a shape of, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody => attached;
@@ -26,6 +25,9 @@ public abstract class Collider : Behaviour
     internal RigidBody? OwnBody { get; private set; }
 
     internal PhysicsWorld? Physics { get; private set; }
+
+    /// <summary>The object's scale when its own body was built.</summary>
+    private protected Vector3 SyncedScale { get; private set; }
 
     /// <summary>Whether the collider becomes a shape of a rigid body on its object or above it.</summary>
     private protected virtual bool JoinsRigidbodies => false;
@@ -96,25 +98,28 @@ public abstract class Collider : Behaviour
         Vector3 scale = Transform.LossyScale;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         AddOwnShapes(body, scale);
-        syncedScale = scale;
+        SyncedScale = scale;
         PlaceOwnBody(Transform.Position, Transform.Rotation);
     }
 
     private void PlaceOwnBody(Vector3 position, Quaternion rotation)
     {
         RigidBody body = OwnBody!;
-        body.Position = position + Vector3.Transform(OwnBodyOffset(syncedScale), rotation);
+        body.Position = position + Vector3.Transform(OwnBodyOffset(SyncedScale), rotation);
         body.Orientation = OwnBodyRotation(rotation);
         syncedPosition = position;
         syncedRotation = rotation;
     }
+
+    /// <summary>Before each physics step: its own body follows the transform.</summary>
+    internal virtual void BeforeStep(float dt) => SyncOwnBody();
 
     /// <summary>Moves its own body to where a script put the transform, rebuilding it if the scale changed.</summary>
     internal void SyncOwnBody()
     {
         if (OwnBody is null) return;
         Vector3 scale = Transform.LossyScale;
-        if (scale != syncedScale)
+        if (scale != SyncedScale)
         {
             BuildOwnBody();
             return;

@@ -16,12 +16,14 @@ namespace Tidewyrm.Engine;
 /// </remarks>
 public sealed class PhysicsWorld : IEngineModule, IDisposable
 {
-    /// <summary>Active bodies from which a step is spread over worker threads; below it one thread is faster.</summary>
-    public int ThreadedStepThreshold { get; set; } = 100;
+    /// <summary>
+    /// Active contacts from which a step is spread over worker threads. Below it one thread is
+    /// faster: sleeping scenes, and bodies that only move (character capsules), gain nothing from threads.
+    /// </summary>
+    public int ThreadedContactThreshold { get; set; } = 100;
 
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
-    private int substeps = 1;
     private readonly List<Collider> ownBodyColliders = new();
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly List<SpringJoint> springs = new();
@@ -37,17 +39,6 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         {
             gravity = value;
             if (world is not null) world.Gravity = value;
-        }
-    }
-
-    /// <summary>Sub-steps per physics step; 2 keeps tall stacks steadier at twice the cost.</summary>
-    public int Substeps
-    {
-        get => substeps;
-        set
-        {
-            substeps = Math.Max(1, value);
-            if (world is not null) world.SubstepCount = substeps;
         }
     }
 
@@ -67,7 +58,6 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     {
         SolveMode = SolveMode.Deterministic,
         Gravity = gravity,
-        SubstepCount = substeps,
     };
 
     internal RigidBody CreateBody(object owner, MotionType motion)
@@ -109,10 +99,14 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     public void Step(float dt)
     {
         if (world is null || dt <= 0f) return;
-        SyncTransforms();
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt);
+        for (int i = 0; i < ownBodyColliders.Count; i++) ownBodyColliders[i].BeforeStep(dt);
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            rigidbodies[i].SyncFromTransform();
+            rigidbodies[i].BeforeStep(dt);
+        }
         for (int i = 0; i < springs.Count; i++) springs[i].Apply(dt);
-        bool threaded = world.RawData.ActiveRigidBodies.Length >= ThreadedStepThreshold;
+        bool threaded = world.RawData.ActiveContacts.Length >= ThreadedContactThreshold;
         world.Step(dt, threaded);
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].AfterStep();
     }

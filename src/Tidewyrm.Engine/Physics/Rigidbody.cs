@@ -293,6 +293,7 @@ public sealed class Rigidbody : Behaviour
         body.Orientation = rot;
         writtenPosition = origin;
         writtenRotation = rot;
+        body.SetActivationState(true);
     }
 
     private void UpdateMass()

@@ -64,6 +64,9 @@ public sealed class SpringJoint : Behaviour
         connectedAnchor = other is null ? world : other.Transform.InverseTransformPoint(world);
     }
 
+    /// <summary>A joint set up by scene data gets its connected anchor once its objects are in place.</summary>
+    protected internal override void OnCreated() => ConfigureConnectedAnchor();
+
     protected internal override void OnEnabled()
     {
         physics = PhysicsWorld.Current;

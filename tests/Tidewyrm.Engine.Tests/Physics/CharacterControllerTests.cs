@@ -211,6 +211,13 @@ public sealed class CharacterControllerTests : PhysicsScene
         Frames(1);
         Assert.True(Engine.Physics.Raycast(new Vector3(-5, 1, 0), Vector3.UnitX, out RaycastHit hit));
         Assert.Same(cc, hit.collider);
+        Assert.Equal(cc.Transform.Position.X - 0.5f, hit.point.X, 1e-3f);
+
+        cc.Transform.Position = new Vector3(0, 1.08f, 8);   // a teleport
+        Frames(1);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out hit));
+        Assert.Same(cc, hit.collider);
+        Assert.Equal(7.5f, hit.distance, 1e-3f);
     }
 
     [Fact]
