@@ -23,7 +23,8 @@ internal sealed class FrameWriter
         {
             json.WriteStartObject();
             json.WriteNumber("frame", frame);
-            json.WriteNumber("time", host.Clock.SinceStart);
+            // to the microsecond: float sums of frame deltas would print 4.8199997 for 4.82
+            json.WriteNumber("time", Math.Round((double)host.Clock.SinceStart, 6));
             json.WriteString("scene", host.Scenes.ActiveScene.Name);
             json.WriteStartObject("values");
             foreach (MemberSpec spec in watches)
