@@ -76,3 +76,34 @@ public sealed class DelayedResolutionTests : IDisposable
         Assert.Equal(["ScreenShot-1280X720-0.png"], platform.Shots);
     }
 }
+
+public sealed class ScreenShotNumberingAcrossRunsTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tidewyrm-shots-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private List<string> Run(int presses)
+    {
+        var platform = new HeadlessPlatform();
+        var script = new ScriptedInput();
+        using var host = new EngineHost(new HostOptions { Platform = platform, Input = script, PrefsPath = Path.Combine(folder, "prefs.json") });
+        new SceneObject("Shots").AddComponent<takeScreenShot>();
+        for (int i = 0; i < presses; i++)
+        {
+            script.PressKey(Key.G);
+            host.RunFrames(2, 0.02f);
+        }
+        return platform.Screenshots;
+    }
+
+    [Fact]
+    public void The_numbering_goes_on_after_a_restart()
+    {
+        Assert.Equal(["ScreenShot-640X1136-0.png", "ScreenShot-640X1136-1.png"], Run(2));
+        Assert.Equal(["ScreenShot-640X1136-2.png"], Run(1));
+    }
+}
