@@ -96,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.mesh is null) continue;
+            if (r.mesh is null || !Visible(cam, r)) continue;
             if (r.material.transparent) transparent.Add(r);
             else DrawRenderer(r);
         }
@@ -116,6 +116,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+    }
+
+    private static bool Visible(Camera cam, MeshRenderer r)
+    {
+        (Vector3 centre, float radius) = r.mesh!.BoundingSphere;
+        Transform t = r.Transform;
+        Vector3 scale = Vector3.Abs(t.LossyScale);
+        return cam.CanSee(t.TransformPoint(centre), radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 
     private void DrawRenderer(MeshRenderer r)

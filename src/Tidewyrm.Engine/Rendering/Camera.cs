@@ -61,6 +61,21 @@ public sealed class Camera : Behaviour
         return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, z);
     }
 
+    /// <summary>
+    /// Whether a sphere (world space) may be seen: false only when it lies wholly outside the
+    /// view, so drawing can skip it.
+    /// </summary>
+    public bool CanSee(Vector3 centre, float radius)
+    {
+        Vector3 p = Vector3.Transform(centre - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        if (p.Z < nearClipPlane - radius || p.Z > farClipPlane + radius) return false;
+        float tanY = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * Aspect;
+        // Distance outside each side plane of the view (plane normals point out of the view).
+        float sideX = (MathF.Abs(p.X) - p.Z * tanX) / MathF.Sqrt(1f + tanX * tanX);
+        float sideY = (MathF.Abs(p.Y) - p.Z * tanY) / MathF.Sqrt(1f + tanY * tanY);
+        return sideX <= radius && sideY <= radius;
+    }
+
     /// <summary>The view direction through a screen point in the camera's own axes, with z = 1.</summary>
     private Vector3 ViewDirection(Vector2 screenPoint)
     {

@@ -8,6 +8,9 @@ namespace Tidewyrm.Engine;
 /// </summary>
 public sealed class Mesh
 {
+    private (Vector3 Centre, float Radius) bounds;
+    private int boundsVersion = -1;
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
     {
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length || (colors is not null && colors.Length != vertices.Length))
@@ -40,7 +43,40 @@ public sealed class Mesh
     public object? BackendHandle { get; set; }
 
     /// <summary>Call after editing the arrays in place.</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Version++;
+        boundsVersion = -1;
+    }
+
+    /// <summary>A sphere around every vertex (centre of the box around them, radius to the farthest), for culling.</summary>
+    public (Vector3 Centre, float Radius) BoundingSphere
+    {
+        get
+        {
+            if (boundsVersion != Version)
+            {
+                bounds = ComputeBounds();
+                boundsVersion = Version;
+            }
+            return bounds;
+        }
+    }
+
+    private (Vector3, float) ComputeBounds()
+    {
+        if (Vertices.Length == 0) return (Vector3.Zero, 0f);
+        Vector3 min = Vertices[0], max = Vertices[0];
+        foreach (Vector3 v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Vector3 centre = (min + max) * 0.5f;
+        float r2 = 0f;
+        foreach (Vector3 v in Vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, centre));
+        return (centre, MathF.Sqrt(r2));
+    }
 
     public override string ToString() => Name;
 }

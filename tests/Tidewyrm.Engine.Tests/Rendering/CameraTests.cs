@@ -75,4 +75,19 @@ public sealed class CameraTests : IDisposable
         second.Enabled = true;
         Assert.Same(second, Camera.Main);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -3f, 1f, false)]
+    [InlineData(0f, 0f, -0.5f, 1f, true)]
+    [InlineData(30f, 0f, 10f, 1f, false)]
+    [InlineData(10.2f, 0f, 10f, 1f, true)]
+    [InlineData(0f, 7.5f, 10f, 1f, false)]
+    [InlineData(0f, 0f, 1200f, 10f, false)]
+    public void A_sphere_is_seen_unless_wholly_outside_the_view(float x, float y, float z, float radius, bool seen)
+    {
+        // 800 x 480 at 60 degrees: half-width at distance 10 is about 9.6, half-height 5.8.
+        Camera cam = MakeCamera("cam", Vector3.Zero, Vector3.Zero);
+        Assert.Equal(seen, cam.CanSee(new Vector3(x, y, z), radius));
+    }
 }
