@@ -113,6 +113,26 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Empty(kit.Errors);
     }
 
+    [Theory]
+    [InlineData("1 DemoSceneStaticJoystikNoExtraButton")]
+    [InlineData("2 DemoSceneDynamicJoystikNoExtraButton WEB")]
+    public void A_crate_in_view_can_be_picked_up_with_the_pointer(string scene)
+    {
+        kit.Host.Scenes.LoadNow(scene);
+        kit.Frame(30);
+        Camera camera = Camera.Main!;
+        Rigidbody crate = SceneObject.Find("Crate1")!.GetComponent<Rigidbody>()!;
+        Vector3 onScreen = camera.WorldToScreenPoint(crate.Transform.Position);
+        kit.Input.Pointer(onScreen.X, onScreen.Y, true);
+        kit.Frame();
+        SpringJoint joint = SceneObject.Find("Rigidbody dragger")!.GetComponent<SpringJoint>()!;
+        Assert.Same(crate, joint.connectedBody);
+        kit.Input.Pointer(onScreen.X, onScreen.Y, false);
+        kit.Frame();
+        Assert.Null(joint.connectedBody);
+        Assert.Empty(kit.Errors);
+    }
+
     /// <summary>A finger on the button column at this height, held for some frames.</summary>
     private void Tap(float height, int frames)
     {
