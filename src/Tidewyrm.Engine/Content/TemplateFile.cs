@@ -6,6 +6,10 @@ namespace Tidewyrm.Engine;
 /// </summary>
 public sealed class TemplateFile
 {
+    // the templates being built on this thread, so a template that contains itself is refused, not a stack overflow
+    [ThreadStatic]
+    private static HashSet<TemplateFile>? building;
+
     private readonly ObjectData root;
 
     private TemplateFile(string file, ObjectData root)
@@ -32,6 +36,20 @@ public sealed class TemplateFile
 
     /// <summary>Builds a fresh copy at the root of <paramref name="scene"/>.</summary>
     public SceneObject Build(Scene scene)
+    {
+        building ??= new HashSet<TemplateFile>();
+        if (!building.Add(this)) throw new ContentException(File, root.Path, null, "template", "the template contains itself");
+        try
+        {
+            return BuildOnce(scene);
+        }
+        finally
+        {
+            building.Remove(this);
+        }
+    }
+
+    private SceneObject BuildOnce(Scene scene)
     {
         EngineHost host = EngineHost.Require();
         var builder = new ObjectBuilder(File);

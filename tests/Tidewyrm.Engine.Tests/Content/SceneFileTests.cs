@@ -159,6 +159,16 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void A_template_that_contains_itself_is_refused()
+    {
+        TemplateFile file = TemplateFile.Parse("""{ "children": [ { "name": "Inner", "template": "Nest" } ] }""", "templates/Nest.json", "Nest");
+        Assets.Register("Nest", file.ToTemplate);
+        var error = Assert.Throws<ContentException>(() => Behaviour.Instantiate(Assets.Get<Template>("Nest"), Vector3.Zero, Quaternion.Identity));
+        Assert.Contains("templates/Nest.json refused: object \"Nest\", field \"template\": the template contains itself", error.Message, StringComparison.Ordinal);
+        Assert.Empty(host.Scenes.ActiveScene.Roots);
+    }
+
+    [Fact]
     public void Bad_json_is_refused_with_its_line()
     {
         var error = Assert.Throws<ContentException>(() => SceneFile.Parse("{ \"objects\": [\n { \"name\": \"A\" \n ] }", "scenes/Bad.json"));
