@@ -17,6 +17,10 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private int mask;
     private RigidBody? ignored;
+    private Vector3 sweepStart;
+    private Vector3 sweepMotion;
+    private float sweepRadius;
+    private float sweepHalfLength;
 
     public PhysicsQueries(PhysicsWorld physics)
     {
@@ -24,7 +28,7 @@ internal sealed class PhysicsQueries
         rayPre = Accepts;
         // A ray that starts inside a shape reports it at distance 0 with no normal; such shapes are skipped.
         rayPost = static r => r.Lambda > 0f || r.Normal != JVector.Zero;
-        sweepPre = Accepts;
+        sweepPre = p => Accepts(p) && (p is not TriangleShape t || SweepMayReach(t));
     }
 
     /// <summary>Proxies found by the last <see cref="Overlaps"/>.</summary>
@@ -78,6 +82,10 @@ internal sealed class PhysicsQueries
     {
         mask = -1;
         ignored = ignore;
+        sweepStart = position;
+        sweepMotion = motion;
+        sweepRadius = radius;
+        sweepHalfLength = halfLength;
         bool hit = physics.World.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, position, motion, 1f,
             sweepPre, null, out _, out _, out JVector pointB, out JVector n, out float lambda);
         fraction = lambda;
@@ -86,6 +94,44 @@ internal sealed class PhysicsQueries
         startedInside = hit && n == JVector.Zero;
         return hit;
     }
+
+    /// <summary>
+    /// Whether the swept upright capsule may touch the triangle: it must come within reach of the
+    /// triangle's plane and not stay wholly outside any of its edges. A triangle's box often
+    /// overlaps the sweep's box (the ground under a walker) although the capsule never gets near
+    /// it; the exact sweep test is dear, these separating-axis tests are a few products.
+    /// </summary>
+    private bool SweepMayReach(TriangleShape triangle)
+    {
+        triangle.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
+        Vector3 a = ja, b = jb, c = jc;
+        Vector3 n = Vector3.Cross(b - a, c - a);
+        float length = n.Length();
+        if (length < 1e-12f) return true;
+        n /= length;
+        float start = Vector3.Dot(n, sweepStart - a);
+        float end = start + Vector3.Dot(n, sweepMotion);
+        float reach = Reach(n);
+        if (MathF.Min(start, end) > reach || MathF.Max(start, end) < -reach) return false;
+        return !OutsideEdge(a, b, n) && !OutsideEdge(b, c, n) && !OutsideEdge(c, a, n);
+    }
+
+    /// <summary>Whether the swept capsule stays wholly beyond the edge from p to q (outward side).</summary>
+    private bool OutsideEdge(Vector3 p, Vector3 q, Vector3 normal)
+    {
+        Vector3 outward = Vector3.Cross(q - p, normal);
+        float length = outward.Length();
+        if (length < 1e-12f) return false;
+        outward /= length;
+        float start = Vector3.Dot(outward, sweepStart - p);
+        float end = start + Vector3.Dot(outward, sweepMotion);
+        return MathF.Min(start, end) > Reach(outward);
+    }
+
+    /// <summary>How far the upright capsule reaches from its centre along a unit axis, with a margin.</summary>
+    private float Reach(Vector3 axis) => sweepRadius + sweepHalfLength * MathF.Abs(axis.Y) + PlaneMargin;
+
+    private const float PlaneMargin = 1e-3f;
 
     /// <summary>Fills <see cref="Found"/> with the shapes whose boxes overlap the box, except the ignored body's.</summary>
     public void Overlaps(Vector3 min, Vector3 max, RigidBody? ignore)
