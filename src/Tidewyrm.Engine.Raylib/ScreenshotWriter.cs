@@ -32,14 +32,22 @@ internal sealed class ScreenshotWriter
 
     private static void Write(Image image, string requestedName)
     {
+        string? path = TargetPath(UserFolders.Pictures, requestedName);
+        if (path is not null && !ExportImage(image, path)) Log.Error($"Screenshot not written: {path} could not be saved");
+    }
+
+    /// <summary>
+    /// Where a requested screenshot goes: its file name alone inside <paramref name="folder"/>,
+    /// which is created. Null, with the reason logged, when there is no name or no folder.
+    /// </summary>
+    internal static string? TargetPath(string folder, string requestedName)
+    {
         string name = Path.GetFileName(requestedName);
         if (name.Length == 0)
         {
             Log.Warning($"Screenshot not written: \"{requestedName}\" has no file name");
-            return;
+            return null;
         }
-        string folder = UserFolders.Pictures;
-        string path = Path.Combine(folder, name);
         try
         {
             Directory.CreateDirectory(folder);
@@ -47,8 +55,8 @@ internal sealed class ScreenshotWriter
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Screenshot not written: the folder {folder} could not be created ({e.Message})");
-            return;
+            return null;
         }
-        if (!ExportImage(image, path)) Log.Error($"Screenshot not written: {path} could not be saved");
+        return Path.Combine(folder, name);
     }
 }

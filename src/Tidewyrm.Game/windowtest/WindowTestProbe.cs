@@ -5,7 +5,8 @@ namespace Tidewyrm.Game;
 /// <summary>
 /// Drives the window test scene: fades the GUI texture, draws the immediate-mode label and
 /// button, logs the clicks it receives, and answers keys: C switches cameras, P writes
-/// "window-test.png" into the pictures folder, Q quits.
+/// "window-test.png" into the pictures folder, R asks for a 1024 × 600 screen (the new size is
+/// logged once it shows), Q quits.
 /// </summary>
 internal sealed class WindowTestProbe : Behaviour
 {
@@ -17,7 +18,13 @@ internal sealed class WindowTestProbe : Behaviour
     public SceneObject? top;
     public ParticleSystem? bubbles;
 
-    protected override void OnStart() => bubbles?.Play();
+    private int loggedWidth;
+
+    protected override void OnStart()
+    {
+        bubbles?.Play();
+        loggedWidth = Screen.Width;
+    }
 
     protected override void OnFrame()
     {
@@ -30,6 +37,12 @@ internal sealed class WindowTestProbe : Behaviour
             Log.Message("Window test: camera " + (toTop ? "top" : "main"));
         }
         if (Input.GetKeyDown(Key.P)) Screen.CaptureScreenshot(ScreenshotName);
+        if (Input.GetKeyDown(Key.R)) Screen.SetResolution(1024, 600, false);
+        if (Screen.Width != loggedWidth)
+        {
+            loggedWidth = Screen.Width;
+            Log.Message($"Window test: screen {Screen.Width}x{Screen.Height}");
+        }
         if (Input.GetKeyDown(Key.Escape)) Log.Message("Window test: Escape pressed");
         if (Input.GetKeyDown(Key.Q)) Application.Quit();
     }

@@ -33,6 +33,8 @@ public sealed class WindowTests : IDisposable
         xdotool mousemove --window "$W" 900 360; sleep 0.4
         hold_key p
         sleep 0.5
+        hold_key r
+        sleep 0.5
         hold_key q
         wait $GAME
         echo "game exit $?"
@@ -52,6 +54,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Window test: UI button clicked", log);
         Assert.Contains("Window test: text entered hi", log);
         Assert.Contains("Window test: Escape pressed", log);
+        Assert.Contains("Window test: screen 1024x600", log);
         // F12: the library's stray file is gone, the engine's own copy is in the pictures folder.
         Assert.Empty(Directory.GetFiles(folder, "screenshot*.png"));
         Assert.Single(Directory.GetFiles(Path.Combine(folder, "pictures", "Tidewyrm"), "tidewyrm-*.png"));
@@ -70,6 +73,25 @@ public sealed class WindowTests : IDisposable
         AssertPixel(image, where.GuiTexture, "GUI texture", c => c.G > 120 && c.G > c.R + 60 && c.G > c.B + 50);
         AssertPixel(image, where.GuiButton, "immediate-mode button", c => Near(c, (64, 64, 71), 30));
         AssertPixel(image, where.UiButton, "retained-UI button", c => c.R > 200 && c.G is > 100 and < 180 && c.B < 80);
+    }
+
+    [Fact]
+    public async Task Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the display check is the X11 one
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
+        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tidewyrm.dll"), "--scene", WindowTestScene.Name, "--prefs", Path.Combine(folder, "prefs.json") })
+            start.ArgumentList.Add(arg);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
+        using Process p = Process.Start(start)!;
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await p.WaitForExitAsync(timeout.Token);
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("No display: DISPLAY is not set", await stderr);
     }
 
     private (int Exit, string Output) RunGame()
