@@ -2,18 +2,21 @@ using System.Globalization;
 
 namespace Tidewyrm.Game;
 
-/// <summary>A label text made from a format and one number, formatted again only when the number changes.</summary>
+/// <summary>
+/// A label text made from a format and one number, formatted again only when the number changes,
+/// so that an overlay at rest allocates nothing.
+/// </summary>
 public sealed class FormattedLabel
 {
     private readonly string format;
-    private float shown = float.NaN;
-    private string text = "";
+    private float shown;
+    private string? text;
 
     public FormattedLabel(string format) => this.format = format;
 
     public string For(float value)
     {
-        if (value.Equals(shown)) return text;
+        if (text is not null && value.Equals(shown)) return text;
         shown = value;
         text = string.Format(CultureInfo.InvariantCulture, format, value);
         return text;

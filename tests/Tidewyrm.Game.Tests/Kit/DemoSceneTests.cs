@@ -114,6 +114,22 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData("0 DemoIntro", 0.13f, "1 DemoSceneStaticJoystikNoExtraButton")]
+    [InlineData("0 DemoIntro", 0.83f, "9 DemoSceneDynamicJoystikTouchVisibleExpFourButtons2")]
+    [InlineData("0 DemoIntro WEB", 0.50f, "4 DemoSceneDynamicJoystikTouchVisibleCubicNoExtraButtons WEB")]
+    public void A_menu_row_opens_its_demo_and_the_demo_EXIT_comes_back(string menu, float rowHeight, string demo)
+    {
+        kit.Host.Scenes.LoadNow(menu);
+        kit.Frame();
+        kit.Click(400f, rowHeight * 480f);
+        Assert.Equal(demo, Scenes.CurrentName);
+        kit.Frame(5);
+        kit.Click(0.945f * 800f, 0.05f * 480f);
+        Assert.Equal(menu, Scenes.CurrentName);
+        Assert.Empty(kit.Errors);
+    }
+
+    [Theory]
     [InlineData("1 DemoSceneStaticJoystikNoExtraButton")]
     [InlineData("2 DemoSceneDynamicJoystikNoExtraButton WEB")]
     public void A_crate_in_view_can_be_picked_up_with_the_pointer(string scene)
