@@ -10,6 +10,7 @@ public sealed class FingerFollower : Behaviour
     public float speed = 1f;
     public UiButton? button;
     public string lastName = "";
+    public int quitAtFrame;
     private int width;
     private int escapes;
     private bool pointerDown;
@@ -28,6 +29,7 @@ public sealed class FingerFollower : Behaviour
         width = Screen.Width;
         if (Input.GetKeyDown(Key.Escape)) escapes++;
         pointerDown = Input.GetPointerButton(0);
+        if (Time.FrameCount == quitAtFrame) Application.Quit();
     }
 
     private void Press() => presses++;
@@ -121,6 +123,14 @@ public sealed class RunnerTests : IDisposable
         Assert.Equal("""{"FingerFollower.escapes":1,"FingerFollower.pointerDown":false,"FingerFollower.width":640}""", Values(1));
         Assert.Equal("""{"FingerFollower.escapes":1,"FingerFollower.pointerDown":true,"FingerFollower.width":1280}""", Values(2));
         Assert.Equal("""{"FingerFollower.escapes":1,"FingerFollower.pointerDown":false,"FingerFollower.width":1280}""", Values(3));
+    }
+
+    [Fact]
+    public void The_run_ends_with_the_frame_in_which_the_game_quits()
+    {
+        var (code, lines, error) = Run("--scene", "Pool", "--frames", "10", "--set", "FingerFollower.quitAtFrame=3");
+        Assert.True(code == 0, error);
+        Assert.Equal([1, 2, 3], lines.Select(l => l.GetProperty("frame").GetInt32()));
     }
 
     [Fact]
