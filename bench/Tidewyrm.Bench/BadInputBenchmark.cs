@@ -13,5 +13,6 @@ internal sealed class BadInputBenchmark : Benchmark
     public override void Run(BenchRun run)
     {
         BadSceneFiles.Run(run);
+        BadInputFiles.Run(run);
     }
 }

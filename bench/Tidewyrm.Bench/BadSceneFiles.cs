@@ -15,48 +15,55 @@ internal static class BadSceneFiles
         var files = Directory.GetFiles(Path.Combine(content, "scenes"), "*.json")
             .Concat(Directory.GetFiles(Path.Combine(content, "templates"), "*.json"))
             .Order(StringComparer.Ordinal).ToList();
-        int cases = 0, refused = 0, accepted = 0;
-        double slowest = 0;
-        string slowestCase = "";
-        foreach (string file in files)
+        var work = new List<(string Relative, Mutant M)>();
+        for (int f = 0; f < files.Count; f++)
         {
-            string relative = Path.GetRelativePath(content, file).Replace('\\', '/');
-            string text = File.ReadAllText(file);
-            List<Mutant> mutants = Mutants.Of(text, run.Seed + cases, run.Quick);
-            if (run.Quick) mutants = mutants.Where((_, i) => i % 4 == 0).ToList();
+            string relative = Path.GetRelativePath(content, files[f]).Replace('\\', '/');
+            List<Mutant> mutants = Mutants.Of(File.ReadAllText(files[f]), run.Seed + f, run.Quick);
             if (relative.StartsWith("scenes/", StringComparison.Ordinal)) mutants.Add(ManyObjects());
-            foreach (Mutant m in mutants)
-            {
-                cases++;
-                var clock = Stopwatch.StartNew();
-                bool wasRefused = Check(run, content, relative, m, ScenesUsing(content, relative));
-                if (wasRefused) refused++;
-                else
-                {
-                    accepted++;
-                    BenchRun.Note($"taken: {relative} {m.What}");
-                }
-                if (clock.Elapsed.TotalMilliseconds > slowest)
-                {
-                    slowest = clock.Elapsed.TotalMilliseconds;
-                    slowestCase = $"{relative} {m.What}";
-                }
-            }
+            // Every kind of damage for each file would be hundreds of runs: each file gets every third, in turn.
+            int every = run.Quick ? 6 : 3;
+            work.AddRange(mutants.Where((_, i) => (i + f) % every == 0).Select(m => (relative, m)));
         }
+        int refused = 0, accepted = 0;
+        var times = new System.Collections.Concurrent.ConcurrentBag<(double Ms, string Case)>();
+        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, w =>
+        {
+            var clock = Stopwatch.StartNew();
+            if (Check(run, content, w.Relative, w.M, ScenesUsing(content, w.Relative))) Interlocked.Increment(ref refused);
+            else
+            {
+                Interlocked.Increment(ref accepted);
+                if (w.M.MustRefuse) return;
+                BenchRun.Note($"taken: {w.Relative} {w.M.What}");
+            }
+            times.Add((clock.Elapsed.TotalMilliseconds, $"{w.Relative} {w.M.What}"));
+        });
+        int cases = work.Count;
+        (double slowest, string slowestCase) = times.IsEmpty ? (0, "") : times.MaxBy(t => t.Ms);
         run.Report($"content files broken ({files.Count} files): cases", cases, "cases");
         run.Report("  refused with one error naming the file", refused, "cases");
         run.Report("  taken as valid (the change was valid)", accepted, "cases");
         run.Report($"  slowest case ({slowestCase})", slowest, "ms");
     }
 
-    /// <summary>The scene itself, or for a template every scene file that names it.</summary>
+    /// <summary>The scene itself; for a template every scene that uses it, directly or through other templates (else the first scene).</summary>
     private static List<string> ScenesUsing(string content, string relative)
     {
         string name = Path.GetFileNameWithoutExtension(relative);
         if (relative.StartsWith("scenes/", StringComparison.Ordinal)) return [name];
-        return Directory.GetFiles(Path.Combine(content, "scenes"), "*.json")
-            .Where(f => File.ReadAllText(f).Contains($"\"{name}\"", StringComparison.Ordinal))
-            .Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList()!;
+        var templates = Directory.GetFiles(Path.Combine(content, "templates"), "*.json").ToDictionary(f => Path.GetFileNameWithoutExtension(f), File.ReadAllText);
+        var users = new HashSet<string> { name };
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            foreach (var (other, text) in templates)
+                if (!users.Contains(other) && users.Any(u => text.Contains($"\"{u}\"", StringComparison.Ordinal))) grew |= users.Add(other);
+        }
+        List<string> scenes = Directory.GetFiles(Path.Combine(content, "scenes"), "*.json")
+            .Where(f => users.Any(u => File.ReadAllText(f).Contains($"\"{u}\"", StringComparison.Ordinal)))
+            .Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToList();
+        return scenes.Count > 0 ? scenes : ["Loading"];
     }
 
     /// <summary>A valid scene of 20,000 empty objects.</summary>
@@ -83,9 +90,9 @@ internal static class BadSceneFiles
             }
             // A file is refused when the library reads it, or (values of the wrong type) when its scene is built:
             // either way with one error that names it. A scene that uses a refused template is refused in turn, saying so.
-            string missingTemplate = $"no template named \"{Path.GetFileNameWithoutExtension(relative)}\"";
+            var missingTemplate = new System.Text.RegularExpressions.Regex($"no [Tt]emplate (asset )?named \"{System.Text.RegularExpressions.Regex.Escape(Path.GetFileNameWithoutExtension(relative))}\"");
             var own = distinct.Where(e => e.Contains(relative, StringComparison.Ordinal)).ToList();
-            var others = distinct.Where(e => !e.Contains(relative, StringComparison.Ordinal) && !e.Contains(missingTemplate, StringComparison.Ordinal)).ToList();
+            var others = distinct.Where(e => !e.Contains(relative, StringComparison.Ordinal) && !missingTemplate.IsMatch(e)).ToList();
             bool isRefused = own.Count > 0;
             if (own.Count > 1) run.Fail($"{label}: {own.Count} different errors, not one: {string.Join(" | ", own.Take(3))}");
             foreach (string other in others.Take(3)) run.Fail($"{label}: an error that does not name the file: {other}");

@@ -33,10 +33,14 @@ internal sealed class BenchRun
         Console.WriteLine("  " + f.Line());
     }
 
+    /// <summary>Records a failure; safe to call from several threads.</summary>
     public void Fail(string text)
     {
-        failures.Add($"{Current}: {text}");
-        Console.WriteLine("  FAIL " + text);
+        lock (failures)
+        {
+            failures.Add($"{Current}: {text}");
+            Console.WriteLine("  FAIL " + text);
+        }
     }
 
     public static void Note(string text) => Console.WriteLine("  " + text);

@@ -141,8 +141,11 @@ internal sealed class InputScript
 
     private static int Positive(JsonElement obj, string name) => Int(obj, name) is int i && i > 0 ? i : throw new FormatException($"\"{name}\" is a positive whole number");
 
+    // GetSingle gives infinity for a number beyond the float range; a touch or pointer there is no place on any screen.
     private static float Float(JsonElement obj, string name) =>
-        Member(obj, name).ValueKind == JsonValueKind.Number ? Member(obj, name).GetSingle() : throw new FormatException($"\"{name}\" is a number");
+        Member(obj, name).ValueKind == JsonValueKind.Number && float.IsFinite(Member(obj, name).GetSingle())
+            ? Member(obj, name).GetSingle()
+            : throw new FormatException($"\"{name}\" is a number within the float range");
 
     private static float OptionalFloat(JsonElement obj, string name) =>
         obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out _) ? Float(obj, name) : 0f;
