@@ -5,8 +5,8 @@ namespace Tidewyrm.Game;
 /// <summary>
 /// The scene "WindowTest" (outside the build list) that shows every drawing layer of the desktop
 /// backend at fixed places, for the window test and for looking at the picture: lit and fogged
-/// meshes, a transparent box, particles, two cameras, a fading GUI texture, an immediate-mode
-/// label and button, and a retained-UI button and input field.
+/// meshes, a transparent box, particles, a looping sound, two cameras, a fading GUI texture, an
+/// immediate-mode label and button, and a retained-UI button and input field.
 /// </summary>
 internal static class WindowTestScene
 {
@@ -51,6 +51,11 @@ internal static class WindowTestScene
         ps.emissionRate = 12f;
         ps.startSpeed = 1.2f;
         ps.startColor = new Color(0.8f, 0.95f, 1f, 0.8f);
+
+        AudioSource hum = bubbles.AddComponent<AudioSource>();
+        hum.clip = AudioClip.Generate("window test hum", 1f, static t => 0.2f * MathF.Sin(2f * MathF.PI * 110f * t));
+        hum.loop = true;
+        hum.volume = 0.3f;
 
         var guiTexture = new SceneObject("Gui Texture");
         guiTexture.Transform.Position = new Vector3(0.1f, 0.8f, 0f);
