@@ -28,6 +28,8 @@ public sealed class CharacterController : Collider
     private float radiusValue = 0.5f;
     private float heightValue = 2f;
     private Vector3 centerValue;
+
+    // Working values of the move in progress, set at its start.
     private float r;
     private float halfLength;
     private float cosSlope;
@@ -148,7 +150,7 @@ public sealed class CharacterController : Collider
 
     /// <summary>
     /// Drives the capsule body to the controller's place during the step (cheaper than placing it
-    /// at every move, and it pushes bodies it meets); a jump of more than a step's worth is a teleport.
+    /// at every move, and it pushes bodies it meets); a jump farther than <see cref="TeleportDistance"/> is a teleport.
     /// </summary>
     internal override void BeforeStep(float dt)
     {

@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     private readonly List<Collider> ownBodyColliders = new();
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly List<SpringJoint> springs = new();
+    private PhysicsQueries? queries;
 
     /// <summary>The module of the running host.</summary>
     public static PhysicsWorld Current => EngineHost.Require().Module<PhysicsWorld>();
@@ -51,8 +52,6 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     internal bool HasWorld => world is not null;
 
     internal PhysicsQueries Queries => queries ??= new PhysicsQueries(this);
-
-    private PhysicsQueries? queries;
 
     private World CreateWorld() => new()
     {
