@@ -28,6 +28,33 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    internal Routine? StartByName(Behaviour owner, string methodName, object? argument)
+    {
+        MethodInfo? method = (argument is null ? MessageDispatcher.Resolve(owner.GetType(), methodName, 0) : null)
+            ?? MessageDispatcher.Resolve(owner.GetType(), methodName, 1);
+        if (method is null || !typeof(IEnumerator<object?>).IsAssignableFrom(method.ReturnType))
+        {
+            Log.Error($"Routine '{methodName}' couldn't be started: {owner.GetType().Name} has no routine operation of that name");
+            return null;
+        }
+        IEnumerator<object?> steps;
+        try
+        {
+            steps = (IEnumerator<object?>)method.Invoke(owner, method.GetParameters().Length == 1 ? [argument] : null)!;
+        }
+        catch (TargetInvocationException ex)
+        {
+            host.ReportError(owner, methodName, ex.InnerException ?? ex);
+            return null;
+        }
+        catch (ArgumentException ex)
+        {
+            host.ReportError(owner, methodName, ex);
+            return null;
+        }
+        return Start(owner, steps);
+    }
+
     /// <summary>Runs one step; false when the routine has finished.</summary>
     private bool Step(Routine routine)
     {

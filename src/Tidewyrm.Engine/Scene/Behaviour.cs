@@ -61,6 +61,14 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine: its first step runs now; later steps resume after the per-frame steps.</summary>
     public Routine StartRoutine(IEnumerator<object?> steps) => EngineHost.Require().Routines.Start(this, steps);
 
+    /// <summary>
+    /// Starts the routine that this behaviour's operation <paramref name="methodName"/> (public or
+    /// private, returning an iterator) makes, with one argument or none; an error log line and no
+    /// routine when there is no such operation.
+    /// </summary>
+    public Routine? StartRoutine(string methodName, object? argument = null) =>
+        EngineHost.Require().Routines.StartByName(this, methodName, argument);
+
     /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllRoutines() => EngineHost.Require().Routines.StopAll(this);
 

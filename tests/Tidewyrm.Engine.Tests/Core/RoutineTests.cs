@@ -155,6 +155,15 @@ public sealed class RoutineTests : IDisposable
         public void Hello(string who) => Log.Message("hello " + who);
 
         private void Ping() => Log.Message("ping " + SceneObject.Name);
+
+        private IEnumerator<object?> DragObject(float distance)
+        {
+            while (true)
+            {
+                CalledAt.Add(distance);
+                yield return null;
+            }
+        }
     }
 
     private sealed class Echo : Component
@@ -182,6 +191,19 @@ public sealed class RoutineTests : IDisposable
         EngineObject.Destroy(loader.SceneObject);
         host.RunFrames(20, 0.1f);
         Assert.Single(loader.CalledAt);
+    }
+
+    [Fact]
+    public void A_routine_starts_by_name_with_its_argument()
+    {
+        var loader = new SceneObject("drag").AddComponent<Loader>();
+        Assert.NotNull(loader.StartRoutine("DragObject", 7.5f));
+        host.RunFrames(2, 0.02f);
+        Assert.Equal([7.5f, 7.5f, 7.5f], loader.CalledAt);
+
+        Assert.Null(loader.StartRoutine("Drag", 1f));
+        Assert.Null(loader.StartRoutine("Ping"));
+        Assert.Equal(2, host.LogSink.Texts(LogLevel.Error).Count(t => t.StartsWith("Routine '", StringComparison.Ordinal)));
     }
 
     [Fact]
