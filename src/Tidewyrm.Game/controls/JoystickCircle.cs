@@ -7,7 +7,7 @@ namespace Tidewyrm.Game;
 /// (held inside the base's radius) and publishes the finger's direction and force. When the finger
 /// leaves or lifts, the outputs return to zero, the knob glides back and both textures fade out.
 /// </summary>
-public sealed class JoystickCircle : Behaviour
+public class JoystickCircle : Behaviour
 {
     // e − 1 in single precision: the exponential curve is 0 at the centre and 1 on the rim.
     private const float ExponentialScale = 1.7182817f;
@@ -93,10 +93,10 @@ public sealed class JoystickCircle : Behaviour
     }
 
     /// <summary>Switches the joystick's object off, which hides both textures and stops the touch pass.</summary>
-    public void Disable() => SceneObject.SetActive(false);
+    public virtual void Disable() => SceneObject.SetActive(false);
 
     /// <summary>Zeroes the outputs, releases the finger, glides the knob home and fades the textures out.</summary>
-    public void Reset()
+    public virtual void Reset()
     {
         if (EngineObject.IsSet(otherJoystickToControl)) otherJoystickToControl!.isActive = false;
         StartRoutine(ReturnBackThumbFingerToOrigin(timeReturnBackOrigin));
@@ -109,7 +109,7 @@ public sealed class JoystickCircle : Behaviour
     }
 
     /// <summary>Glides the knob's inset linearly from where it is to (0, 0) in <paramref name="timeToReturnBack"/> seconds.</summary>
-    public IEnumerator<object?> ReturnBackThumbFingerToOrigin(float timeToReturnBack)
+    public virtual IEnumerator<object?> ReturnBackThumbFingerToOrigin(float timeToReturnBack)
     {
         float initialPositionX = guiThumbFinger.pixelInset.x;
         float initialPositionY = guiThumbFinger.pixelInset.y;
@@ -129,7 +129,7 @@ public sealed class JoystickCircle : Behaviour
     }
 
     /// <summary>Moves the base and the knob so that the joystick centre lies at <paramref name="centerPositionThumbArea"/> (pixels).</summary>
-    public void showThumbArea(Vector2 centerPositionThumbArea)
+    public virtual void showThumbArea(Vector2 centerPositionThumbArea)
     {
         float w = Screen.Width, h = Screen.Height;
         Vector3 p = transformThumbArea.Position;
@@ -140,7 +140,7 @@ public sealed class JoystickCircle : Behaviour
     }
 
     /// <summary>Places the knob toward <paramref name="touchPositionFinger"/> (held to the rim) and computes the outputs.</summary>
-    public void showThumbFinger(Vector2 touchPositionFinger)
+    public virtual void showThumbFinger(Vector2 touchPositionFinger)
     {
         Vector2 delta = touchPositionFinger - positionInitialThumbArea;
         float distance = Vector2.Distance(touchPositionFinger, positionInitialThumbArea);
@@ -182,7 +182,7 @@ public sealed class JoystickCircle : Behaviour
     }
 
     /// <summary>Raises a texture's alpha from its current value to <paramref name="alphaAfterFadeIn"/> over <paramref name="timeFadeIn"/> seconds.</summary>
-    public IEnumerator<object?> FadeInCoroutine(GuiTexture guiTextureForFadeIn, float timeFadeIn, float alphaAfterFadeIn)
+    public virtual IEnumerator<object?> FadeInCoroutine(GuiTexture guiTextureForFadeIn, float timeFadeIn, float alphaAfterFadeIn)
     {
         float alphaInitial = guiTextureForFadeIn.color.a;
         float time = 0f;
@@ -198,7 +198,7 @@ public sealed class JoystickCircle : Behaviour
     }
 
     /// <summary>Lowers a texture's alpha from its current value to <paramref name="alphaAfterFadeOut"/> over <paramref name="timeFadeOut"/> seconds.</summary>
-    public IEnumerator<object?> FadeOutCoroutine(GuiTexture guiTextureForFadeOut, float timeFadeOut, float alphaAfterFadeOut)
+    public virtual IEnumerator<object?> FadeOutCoroutine(GuiTexture guiTextureForFadeOut, float timeFadeOut, float alphaAfterFadeOut)
     {
         float alphaInitial = guiTextureForFadeOut.color.a;
         float time = 0f;
@@ -213,7 +213,7 @@ public sealed class JoystickCircle : Behaviour
     }
 
     /// <summary>The touch pass: capture, drag and release of the joystick's finger.</summary>
-    public void TouchControlForJoystick()
+    public virtual void TouchControlForJoystick()
     {
         int count = Input.TouchCount;
         if (count == 0)
