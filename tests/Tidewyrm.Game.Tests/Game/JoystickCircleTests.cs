@@ -51,6 +51,8 @@ public sealed class JoystickCircleTests : HostFixture
     [InlineData(OutputForceType.Linear, 100f, 1f)]
     [InlineData(OutputForceType.Cubic, 100f, 1f)]
     [InlineData(OutputForceType.Exponential, 100f, 1f)]
+    [InlineData(OutputForceType.Linear, 0f, 0f)]
+    [InlineData(OutputForceType.Cubic, 0f, 0f)]
     [InlineData(OutputForceType.Exponential, 0f, 0f)]
     public void The_force_follows_its_curve_inside_the_rim(OutputForceType curve, float right, float force)
     {
