@@ -102,6 +102,21 @@ public sealed class CameraRelativeMoverTests : HostFixture
     }
 
     [Theory]
+    [InlineData(0.1f, true)]
+    [InlineData(0.09f, false)]
+    public void The_creature_turns_to_its_velocity_only_above_a_tenth(float velocity, bool turns)
+    {
+        creature.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
+        Start();
+        mover.speed = velocity;
+        Stick(0f, 1f);
+        // A frame of 1/16 s keeps the reported velocity exactly at speed × force.
+        Frame(0.0625f);
+        Assert.Equal(velocity, creature.GetComponent<CharacterController>()!.velocity.Z);
+        Assert.Equal(turns ? 1f : 0f, creature.Transform.Forward.Z, 4);
+    }
+
+    [Theory]
     [InlineData(null, false)]
     [InlineData(0, true)]
     [InlineData(1, false)]
