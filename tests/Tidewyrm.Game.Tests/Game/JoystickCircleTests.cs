@@ -139,6 +139,8 @@ public sealed class JoystickCircleTests : HostFixture
         Assert.Equal(MathF.PI / 2f, j.outputAngleRad, 5);
         Script.TouchEnd(1);
         Frame();
+        // A touch still counts in the frame in which it ends; the release comes with the next frame.
+        Assert.Equal(1, FingerOf(j));
         Frame();
         Assert.Equal(-1, FingerOf(j));
         Frame();
