@@ -14,5 +14,7 @@ internal sealed class BadInputBenchmark : Benchmark
     {
         BadSceneFiles.Run(run);
         BadInputFiles.Run(run);
+        BadPrefsFiles.Run(run);
+        PrefsKills.Run(run);
     }
 }

@@ -14,7 +14,9 @@ internal static class BadSceneFiles
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         var files = Directory.GetFiles(Path.Combine(content, "scenes"), "*.json")
             .Concat(Directory.GetFiles(Path.Combine(content, "templates"), "*.json"))
-            .Order(StringComparer.Ordinal).ToList();
+            .Order(StringComparer.Ordinal)
+            .Where(f => !run.Quick || QuickFiles.Contains(Path.GetFileNameWithoutExtension(f)))
+            .ToList();
         var work = new List<(string Relative, Mutant M)>();
         for (int f = 0; f < files.Count; f++)
         {
@@ -46,6 +48,9 @@ internal static class BadSceneFiles
         run.Report("  taken as valid (the change was valid)", accepted, "cases");
         run.Report($"  slowest case ({slowestCase})", slowest, "ms");
     }
+
+    /// <summary>The files the smoke run breaks: the game's own scenes and its creature.</summary>
+    private static readonly string[] QuickFiles = ["Loading", "MainMenu", "Environment", "Creature"];
 
     /// <summary>The scene itself; for a template every scene that uses it, directly or through other templates (else the first scene).</summary>
     private static List<string> ScenesUsing(string content, string relative)
