@@ -11,11 +11,7 @@ namespace Tidewyrm.Engine.Raylib;
 internal sealed class RaylibInput
 {
     private const float StickDeadZone = 0.15f;
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-
-    private readonly bool[] held = new bool[KeyCount];
-    private readonly bool[] suppressed = new bool[KeyCount];
-    private readonly bool[] tappedLastFrame = new bool[KeyCount];
+    private readonly KeyStates keys = new();
     private readonly bool[] buttonSuppressed = new bool[InputFrame.PointerButtons];
     private readonly char[] utf16 = new char[2];
     private readonly MouseFinger finger = new();
@@ -48,12 +44,7 @@ internal sealed class RaylibInput
     {
         frame.FocusLost = true;
         finger.Cancel(frame, pointer);
-        for (int k = 0; k < KeyCount; k++)
-        {
-            if (held[k]) frame.KeysUp.Add((Key)k);
-            suppressed[k] = held[k];
-            held[k] = false;
-        }
+        keys.ReleaseAll(frame);
         for (int b = 0; b < InputFrame.PointerButtons; b++) buttonSuppressed[b] = true;
     }
 
@@ -76,34 +67,13 @@ internal sealed class RaylibInput
 
     private void PollKeys(InputFrame frame)
     {
+        keys.Begin(frame);
         for (int i = 0; i < KeyMap.Keys.Length; i++)
         {
             var (key, native) = KeyMap.Keys[i];
-            int k = (int)key;
-            bool down = IsKeyDown(native);
-            if (suppressed[k])
-            {
-                if (down) continue;
-                suppressed[k] = false;
-            }
-            if (down) frame.KeysHeld.Add(key);
-            if (IsKeyPressed(native)) frame.KeysDown.Add(key);
-            if (held[k] && !down) frame.KeysUp.Add(key);
-            held[k] = down;
+            keys.Report(frame, key, IsKeyDown(native), IsKeyPressed(native));
         }
-        // Taps shorter than a frame reach only the key queue: down now, up in the next frame.
-        for (int k = 0; k < KeyCount; k++)
-        {
-            if (!tappedLastFrame[k]) continue;
-            tappedLastFrame[k] = false;
-            if (!held[k]) frame.KeysUp.Add((Key)k);
-        }
-        for (int native = GetKeyPressed(); native != 0; native = GetKeyPressed())
-        {
-            Key key = KeyMap.FromNative(native);
-            if (key == Key.None || suppressed[(int)key]) continue;
-            if (frame.KeysDown.Add(key) && !held[(int)key]) tappedLastFrame[(int)key] = true;
-        }
+        for (int native = GetKeyPressed(); native != 0; native = GetKeyPressed()) keys.Tap(frame, KeyMap.FromNative(native));
     }
 
     private void PollText(StringBuilder text)
@@ -121,6 +91,7 @@ internal sealed class RaylibInput
         if (!IsGamepadAvailable(0))
         {
             frame.GamepadStick = Vector2.Zero;
+            for (int i = 0; i < KeyMap.GamepadButtons.Length; i++) keys.Report(frame, KeyMap.GamepadButtons[i].Key, false, false);
             return;
         }
         var stick = new Vector2(GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX), -GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
@@ -128,17 +99,7 @@ internal sealed class RaylibInput
         for (int i = 0; i < KeyMap.GamepadButtons.Length; i++)
         {
             var (key, native) = KeyMap.GamepadButtons[i];
-            int k = (int)key;
-            bool down = IsGamepadButtonDown(0, native);
-            if (suppressed[k])
-            {
-                if (down) continue;
-                suppressed[k] = false;
-            }
-            if (down) frame.KeysHeld.Add(key);
-            if (IsGamepadButtonPressed(0, native)) frame.KeysDown.Add(key);
-            if (held[k] && !down) frame.KeysUp.Add(key);
-            held[k] = down;
+            keys.Report(frame, key, IsGamepadButtonDown(0, native), IsGamepadButtonPressed(0, native));
         }
     }
 }
