@@ -46,6 +46,9 @@ internal sealed unsafe class ParticleDrawer : IDisposable
             EndBlendMode();
             calls++;
         }
+        // Quads wait in the batch until it is flushed; flush them while culling is still off, or
+        // the last systems (when no blend change flushed them) would be culled as back faces.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         return calls;
