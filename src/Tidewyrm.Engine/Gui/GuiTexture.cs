@@ -1,9 +1,17 @@
 namespace Tidewyrm.Engine;
 
 /// <summary>
-/// A screen-space picture. It is drawn at the point given by its transform's x and y as fractions
-/// of the screen width and height, offset by <see cref="pixelInset"/> (x, y: offset of its lower-left
-/// corner in pixels; width, height: its size in pixels). Higher transform z draws on top.
+/// A screen-space picture, placed at the point given by its transform's x and y as fractions of
+/// the screen width W and height H, and sized by its transform's local scale and its pixel inset.
+/// With (sx, sy) the local scale's x and y and p the transform's position, the drawn rectangle is
+/// <code>
+/// left   = p.x·W − sx·W/2 + pixelInset.x      width  = sx·W + pixelInset.width
+/// bottom = p.y·H − sy·H/2 + pixelInset.y      height = sy·H + pixelInset.height
+/// </code>
+/// The scaled part is centred on the point; the inset moves its lower-left corner and adds to its
+/// size in pixels. A scale of 0 gives a picture sized by its inset alone, its lower-left corner at
+/// the point plus (inset x, inset y). Higher transform z draws on top; the scale's z plays no part.
+/// Hit tests use the same rectangle.
 /// </summary>
 public sealed class GuiTexture : Behaviour
 {
@@ -16,12 +24,15 @@ public sealed class GuiTexture : Behaviour
     {
         get
         {
+            float w = Screen.Width, h = Screen.Height;
             Vector3 p = Transform.Position;
+            Vector3 s = Transform.LocalScale;
+            float width = s.X * w, height = s.Y * h;
             return new Rect(
-                p.X * Screen.Width + pixelInset.x,
-                p.Y * Screen.Height + pixelInset.y,
-                pixelInset.width,
-                pixelInset.height);
+                p.X * w - width * 0.5f + pixelInset.x,
+                p.Y * h - height * 0.5f + pixelInset.y,
+                width + pixelInset.width,
+                height + pixelInset.height);
         }
     }
 

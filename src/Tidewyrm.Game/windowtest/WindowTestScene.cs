@@ -59,6 +59,7 @@ internal static class WindowTestScene
 
         var guiTexture = new SceneObject("Gui Texture");
         guiTexture.Transform.Position = new Vector3(0.1f, 0.8f, 0f);
+        guiTexture.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         GuiTexture g = guiTexture.AddComponent<GuiTexture>();
         g.texture = Solid("window test green", new Color(0.2f, 0.9f, 0.3f, 1f));
         g.pixelInset = new Rect(-50f, -50f, 100f, 100f);

@@ -7,20 +7,22 @@ public sealed class JoystickCircleTests : HostFixture
     private GuiTexture baseTexture = null!;
     private GuiTexture knobTexture = null!;
 
-    /// <summary>A joystick whose base sits at (0.125, 0.5) of the screen, (100, 240) on 800 × 480, scale 0.2.</summary>
+    /// <summary>
+    /// A joystick whose base sits at (0.125, 0.5) of the screen, (100, 240) on 800 × 480, drawn 160 pixels
+    /// across by its scale (0.2 of the width); the knob is drawn 32 pixels across by its scale, inset zero.
+    /// </summary>
     private JoystickCircle MakeJoystick(Action<JoystickCircle>? configure = null, string name = "Joystick")
     {
         var root = new SceneObject(name);
         root.Transform.Position = new Vector3(0.125f, 0.5f, 0f);
-        root.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        root.Transform.LocalScale = new Vector3(0.2f, 160f / 480f, 1f);
         baseTexture = root.AddComponent<GuiTexture>();
         baseTexture.color = new Color(1f, 1f, 1f, 0.5f);
-        baseTexture.pixelInset = new Rect(-64, -64, 128, 128);
         var knob = new SceneObject(name + "Knob");
         knob.Transform.SetParent(root.Transform, keepWorld: false);
+        knob.Transform.LocalScale = new Vector3(32f / 800f, 32f / 480f, 1f);
         knobTexture = knob.AddComponent<GuiTexture>();
         knobTexture.color = new Color(1f, 1f, 1f, 0.8f);
-        knobTexture.pixelInset = new Rect(0, 0, 32, 32);
         JoystickCircle joystick = root.AddComponent<JoystickCircle>();
         joystick.isDynamicLocation = false;
         configure?.Invoke(joystick);
@@ -28,6 +30,14 @@ public sealed class JoystickCircleTests : HostFixture
     }
 
     private static int FingerOf(JoystickCircle j) => Private<int>(j, "lastFingerId");
+
+    private static void AssertDrawnAround(float x, float y, float size, GuiTexture texture)
+    {
+        Rect r = texture.ScreenRect;
+        Assert.Equal(x, r.x + r.width / 2f, 3);
+        Assert.Equal(y, r.y + r.height / 2f, 3);
+        Assert.Equal((size, size), (MathF.Round(r.width, 3), MathF.Round(r.height, 3)));
+    }
 
     [Theory]
     [InlineData(399f, 100f, true)]
@@ -66,7 +76,8 @@ public sealed class JoystickCircleTests : HostFixture
         Assert.Equal(right > 0 ? 0f : 1f, j.outputXY.Y, 5);
         Assert.Equal(right, knobTexture.pixelInset.x, 4);
         Assert.Equal(0f, knobTexture.pixelInset.y, 4);
-        Assert.Equal(32f, knobTexture.pixelInset.width);
+        Assert.Equal((0f, 0f), (knobTexture.pixelInset.width, knobTexture.pixelInset.height));
+        AssertDrawnAround(100f + right, 240f, 32f, knobTexture);
     }
 
     [Theory]
@@ -83,6 +94,7 @@ public sealed class JoystickCircleTests : HostFixture
         Assert.Equal(MathF.PI, MathF.Abs(j.outputAngleRad), 5);
         Assert.Equal(0f, knobTexture.pixelInset.x, 3);
         Assert.Equal(-100f, knobTexture.pixelInset.y, 3);
+        AssertDrawnAround(100f, 140f, 32f, knobTexture);
     }
 
     [Theory]
@@ -108,10 +120,13 @@ public sealed class JoystickCircleTests : HostFixture
         Assert.Equal((0f, Vector2.Zero), (j.outputForce, j.outputXY));
         Assert.Equal(200f / 800f, j.Transform.Position.X, 5);
         Assert.Equal(100f / 480f, knobTexture.Transform.Position.Y, 5);
+        AssertDrawnAround(200f, 100f, 160f, baseTexture);
+        AssertDrawnAround(200f, 100f, 32f, knobTexture);
         Script.TouchMove(0, 240f, 100f);
         Frame();
         Assert.Equal(0.5f, j.outputForce, 4);
         Assert.Equal(MathF.PI / 2f, j.outputAngleRad, 5);
+        AssertDrawnAround(240f, 100f, 32f, knobTexture);
     }
 
     [Fact]
@@ -293,6 +308,7 @@ public sealed class JoystickCircleTests : HostFixture
         Frames(25);
         Assert.Equal((0f, 0f), (baseTexture.color.a, knobTexture.color.a));
         Assert.Equal((0f, 0f), (knobTexture.pixelInset.x, knobTexture.pixelInset.y));
+        AssertDrawnAround(100f, 240f, 32f, knobTexture);
     }
 
     [Fact]

@@ -93,6 +93,25 @@ public sealed class ControllerGUIButtonTests : IDisposable
         Assert.Equal(["down", "held", "in", "down"], receiver.Heard);
     }
 
+    [Theory]
+    // Sized by its scale as in the demo scenes: 80 × 96 centred on (400, 240), x 360..440, y 192..288.
+    [InlineData(360f, 192f, true)]
+    [InlineData(439.5f, 287.5f, true)]
+    [InlineData(440f, 240f, false)]
+    [InlineData(400f, 288f, false)]
+    [InlineData(359.5f, 240f, false)]
+    public void A_button_sized_by_its_scale_takes_hold_only_on_its_drawn_rectangle(float x, float y, bool held)
+    {
+        var (button, receiver) = Button();
+        button.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        button.Transform.LocalScale = new Vector3(0.1f, 0.2f, 1f);
+        button.GetComponent<GuiTexture>()!.pixelInset = default;
+        kit.Input.TouchBegin(0, x, y);
+        kit.Frame();
+        Assert.Equal(held, button.isOverImage);
+        Assert.Equal(held ? ["down"] : [], receiver.Heard);
+    }
+
     [Fact]
     public void A_finger_landing_beside_and_sliding_on_sends_nothing()
     {

@@ -20,12 +20,14 @@ public sealed class JoystickCircleForWebTests : IDisposable
         }
     }
 
-    // Base at screen (0.15, 0.25) = pixels (120, 120), scale 0.2 → radius 80 unless a ratio is set.
+    // Base at screen (0.15, 0.25) = pixels (120, 120), drawn 160 across by its scale (0.2 of the width)
+    // → radius 80 unless a ratio is set; the knob drawn 64 across by its scale, inset zero.
     private CountingJoystick Stick(Action<CountingJoystick>? configure = null)
     {
-        GuiTexture area = KitHost.Picture("Joystick", 0.15f, 0.25f, new Rect(-64, -64, 128, 128));
-        area.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
-        KitHost.Picture("Knob", 0.15f, 0.25f, new Rect(-32, -32, 64, 64), area.Transform);
+        GuiTexture area = KitHost.Picture("Joystick", 0.15f, 0.25f, default);
+        area.Transform.LocalScale = new Vector3(0.2f, 160f / 480f, 1f);
+        GuiTexture knob = KitHost.Picture("Knob", 0.15f, 0.25f, default, area.Transform);
+        knob.Transform.LocalScale = new Vector3(64f / 800f, 64f / 480f, 1f);
         area.SceneObject.SetActive(false);
         var stick = area.SceneObject.AddComponent<CountingJoystick>();
         configure?.Invoke(stick);
@@ -126,9 +128,13 @@ public sealed class JoystickCircleForWebTests : IDisposable
         Hold(170f, 120f);
         Assert.Equal(MathF.PI / 2f, stick.outputAngleRad, 5);
         Assert.Equal(force, stick.outputForce, 4);
-        Rect knob = stick.SceneObject.GetComponentsInChildren<GuiTexture>()[1].pixelInset;
-        Assert.Equal(50f, knob.x, 3);
-        Assert.Equal(0f, knob.y, 3);
+        GuiTexture knob = stick.SceneObject.GetComponentsInChildren<GuiTexture>()[1];
+        Assert.Equal(50f, knob.pixelInset.x, 3);
+        Assert.Equal(0f, knob.pixelInset.y, 3);
+        // drawn 64 across, centred under the pointer
+        Rect drawn = knob.ScreenRect;
+        Assert.Equal((138f, 88f), (MathF.Round(drawn.x, 3), MathF.Round(drawn.y, 3)));
+        Assert.Equal((64f, 64f), (MathF.Round(drawn.width, 3), MathF.Round(drawn.height, 3)));
     }
 
     [Fact]

@@ -26,12 +26,13 @@ public class KitHost : IDisposable
 
     public IEnumerable<string> Errors => Host.LogSink.Texts(LogLevel.Error);
 
-    /// <summary>A screen-space GUI texture object at screen fractions (x, y) with a pixel inset.</summary>
+    /// <summary>A screen-space GUI texture object at screen fractions (x, y), sized by its pixel inset alone (scale 0).</summary>
     public static GuiTexture Picture(string name, float x, float y, Rect inset, Transform? parent = null)
     {
         var obj = new SceneObject(name);
         if (parent is not null) obj.Transform.SetParent(parent, false);
         obj.Transform.Position = new Vector3(x, y, 0f);
+        obj.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         GuiTexture t = obj.AddComponent<GuiTexture>();
         t.pixelInset = inset;
         return t;

@@ -63,6 +63,27 @@ public sealed class SetupScaleTests
         Assert.Equal(0.4f * 8f / 9f, obj.Transform.LocalScale.Y, 5);
     }
 
+    [Theory]
+    // 80 × 90 pixels on 800 × 600 before: fit keeps the width and takes 8/9 of the height, fill widens by 9/8
+    [InlineData(ScaleModeExtended.ScaleToFit, 80f, 80f)]
+    [InlineData(ScaleModeExtended.ScaleToFill, 90f, 90f)]
+    public void The_rescaled_scale_changes_the_drawn_size_of_the_texture(ScaleModeExtended mode, float width, float height)
+    {
+        using var kit = new KitHost(800, 600);
+        var obj = new SceneObject("ButtonA");
+        obj.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        obj.Transform.LocalScale = new Vector3(0.1f, 0.15f, 1f);
+        GuiTexture picture = obj.AddComponent<GuiTexture>();
+        Attach(obj, AspectRatioExtended.iPhone, mode);
+        kit.Frame();
+        Rect drawn = picture.ScreenRect;
+        Assert.Equal(width, drawn.width, 3);
+        Assert.Equal(height, drawn.height, 3);
+        // still centred on its point
+        Assert.Equal(400f, drawn.x + drawn.width / 2f, 3);
+        Assert.Equal(300f, drawn.y + drawn.height / 2f, 3);
+    }
+
     /// <summary>Attaches the component while its object is inactive, so its fields are set before it is created.</summary>
     private static SetupScale Attach(SceneObject obj, AspectRatioExtended design, ScaleModeExtended mode)
     {
