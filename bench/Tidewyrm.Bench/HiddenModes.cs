@@ -6,6 +6,7 @@ namespace Tidewyrm.Bench;
 internal static class HiddenModes
 {
     public const string PrefsWriter = "--prefs-writer";
+    public const string FirstFrameMode = "--first-frame";
 
     public static bool TryRun(string[] args, out int code)
     {
@@ -13,6 +14,11 @@ internal static class HiddenModes
         if (args.Length == 2 && args[0] == PrefsWriter)
         {
             WritePrefsUntilKilled(args[1]);
+            return true;
+        }
+        if (args.Length == 1 && args[0] == FirstFrameMode)
+        {
+            code = FirstFrame.Run();
             return true;
         }
         return false;
