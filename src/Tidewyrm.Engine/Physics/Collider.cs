@@ -97,9 +97,11 @@ public abstract class Collider : Behaviour
         RigidBody body = OwnBody!;
         Vector3 scale = Transform.LossyScale;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        AddOwnShapes(body, scale);
         SyncedScale = scale;
+        // Placed before the shapes go in: moving a body re-inserts each of its shapes in the broad phase
+        // (for a mesh, every triangle, twice: once for the position, once for the orientation).
         PlaceOwnBody(Transform.Position, Transform.Rotation);
+        AddOwnShapes(body, scale);
     }
 
     private void PlaceOwnBody(Vector3 position, Quaternion rotation)
