@@ -141,11 +141,15 @@ public sealed class CameraRelativeMoverTests : HostFixture
         Assert.Equal(0.2f, Position.Z, 3);
     }
 
-    [Fact]
-    public void Without_a_joystick_every_frame_fails_and_nothing_moves()
+    [Theory]
+    [InlineData("joystickCircle")]
+    [InlineData("cameraTransform")]
+    [InlineData("character")]
+    public void Without_a_joystick_camera_or_controller_every_frame_fails_and_nothing_moves(string missing)
     {
         Start();
-        mover.joystickCircle = null!;
+        Stick(0f, 1f);
+        SetPrivate(mover, missing, null);
         Frames(3);
         Assert.Equal(3, Errors.Count(e => e.StartsWith("NullReferenceException in Creature (CameraRelativeControlExtKor.OnFrame)", StringComparison.Ordinal)));
         Assert.Equal(new Vector3(0f, 14f, 0f), Position);
