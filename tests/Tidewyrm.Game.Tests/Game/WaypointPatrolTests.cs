@@ -80,6 +80,46 @@ public sealed class WaypointPatrolTests : HostFixture
     }
 
     [Fact]
+    public void Pushed_out_while_waiting_it_walks_back_and_the_wait_counts_from_its_first_arrival()
+    {
+        patrol.pauseDuration = 0.5f;
+        patrol.waypoint = [Point(0.3f, 0f, 0f), Point(0.3f, 0f, 5f)];
+        Frames(5);
+        Assert.Equal(0, Current);
+        walker.Transform.Position = new Vector3(3.3f, 0f, 0f);
+
+        // The walk back (2.5 units at 3 per second) outlasts the wait, so the index moves on in the
+        // very frame of the return; a wait started afresh would take 25 frames more.
+        (int index, int frames) = UntilNext();
+        Assert.Equal(1, index);
+        Assert.InRange(frames, 41, 43);
+        Assert.True(walker.Transform.Position.X < 0.8f);
+    }
+
+    [Fact]
+    public void A_second_waypoint_within_half_a_unit_is_reached_at_once_after_its_own_wait()
+    {
+        patrol.pauseDuration = 0.1f;
+        patrol.waypoint = [Point(0.2f, 0f, 0f), Point(0f, 0f, 0.2f)];
+        Assert.Equal(1, UntilNext().Index);
+        (int index, int frames) = UntilNext();
+        Assert.Equal(2, index);
+        Assert.InRange(frames, 6, 7);
+        Assert.Equal(Vector3.Zero, walker.Transform.Position);
+    }
+
+    [Fact]
+    public void An_unset_entry_fails_every_frame_and_is_never_passed()
+    {
+        patrol.waypoint = [Point(0.2f, 0f, 0f), null!, Point(5f, 0f, 0f)];
+        Frame();
+        Assert.Equal(1, Current);
+        Frames(20);
+        Assert.Equal(1, Current);
+        Assert.Equal(20, Errors.Count(e => e.StartsWith("NullReferenceException in Walker (waypointhandle.OnFrame)", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Without_loop_it_stops_for_good_keeping_its_facing()
     {
         patrol.loop = false;
