@@ -15,7 +15,7 @@ public sealed class ScoreTests : ScreensHost
     private static bool Flag(Score s, string name) => (bool)typeof(Score).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(s)!;
 
     /// <summary>Menu (build index 0) then the game scene (index 1) with the pause controller; starts in the game.</summary>
-    private void StartGame(bool leaveUpButtonUnset = false)
+    private void StartGame(string? leaveUnset = null)
     {
         Scene("Menu", () => ManagerObject());
         Scene("Game", () =>
@@ -24,9 +24,9 @@ public sealed class ScoreTests : ScreensHost
             pauseButton = new SceneObject("PauseButton");
             controls = ControlNames.Select(n => new SceneObject(n)).ToArray();
             score = new SceneObject("Canvas").AddComponent<Score>();
-            score.PausePanel = panel;
+            score.PausePanel = leaveUnset == "PausePanel" ? null : panel;
             score.PauseButto = pauseButton;
-            score.UpButton = leaveUpButtonUnset ? null : controls[0];
+            score.UpButton = leaveUnset == "UpButton" ? null : controls[0];
             score.DownButton = controls[1];
             score.AttackButton = controls[2];
             score.HitButton = controls[3];
@@ -69,6 +69,14 @@ public sealed class ScoreTests : ScreensHost
         Assert.False(panel.ActiveSelf);
         Assert.Equal([false, false, false], Ads.Banners.Select(b => b.IsVisible));
         Assert.Equal((1f, false, false, false, false, true, "11111"), State());
+    }
+
+    [Fact]
+    public void Without_the_panel_set_up_stops_before_hiding_the_banners()
+    {
+        StartGame(leaveUnset: "PausePanel");
+        Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("NullReferenceException in Canvas (Score.OnStart)", StringComparison.Ordinal));
+        Assert.Equal([true, true, false], Ads.Banners.Select(b => b.IsVisible));
     }
 
     [Fact]
@@ -162,7 +170,7 @@ public sealed class ScoreTests : ScreensHost
     [Fact]
     public void With_a_control_unset_pause_stops_after_the_ads_and_the_audio_pause_and_time_goes_on()
     {
-        StartGame(leaveUpButtonUnset: true);
+        StartGame(leaveUnset: "UpButton");
         Escape();
         Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("NullReferenceException in Canvas (Score.OnFrame)", StringComparison.Ordinal));
         Assert.True(SmartBannerShows);
