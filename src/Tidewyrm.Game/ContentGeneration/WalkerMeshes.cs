@@ -31,7 +31,9 @@ internal static class WalkerMeshes
     private static Mesh Torso()
     {
         var m = new MeshMaker();
-        Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 18, 12, d => d.Y < -0.75f ? Palette.Boots : d.Y < -0.55f ? Palette.Trousers : Palette.Shirt);
+        // Broad at the shoulders, narrower at the waist.
+        Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 18, 12, d => d.Y < -0.75f ? Palette.Boots : d.Y < -0.55f ? Palette.Trousers : Palette.Shirt,
+            d => 1f + 0.18f * d.Y * MathF.Sqrt(d.X * d.X + d.Z * d.Z) - 0.08f * d.Y * d.Y);
         return m.Build("walker_torso");
     }
 
