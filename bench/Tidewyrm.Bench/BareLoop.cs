@@ -42,6 +42,8 @@ internal sealed unsafe class BareLoop : IDisposable
         }
     }
 
+    public int DrawCalls => meshes.Length;
+
     public List<double> Run(Engine.Camera camera, Action orbit, int frames)
     {
         var times = new List<double>(frames);

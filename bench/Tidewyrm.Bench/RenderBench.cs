@@ -46,7 +46,8 @@ internal sealed class RenderBench : Benchmark
         void Orbit()
         {
             angle += 0.005f;
-            camera.Transform.Position = new Vector3(60f * MathF.Sin(angle), 25f, 60f * MathF.Cos(angle));
+            // Far enough out that every object stays in view: both sides draw all of them.
+            camera.Transform.Position = new Vector3(110f * MathF.Sin(angle), 45f, 110f * MathF.Cos(angle));
             camera.Transform.LookAt(Target);
         }
 
@@ -62,6 +63,7 @@ internal sealed class RenderBench : Benchmark
         }
         double e = Median(engineMs), b = Median(bareMs);
         BenchRun.Note($"{window.Stats.Triangles} triangles, {window.Stats.DrawCalls} draw calls per frame, {rounds} x {frames} frames each, taking turns");
+        if (window.Stats.DrawCalls != bare.DrawCalls) run.Fail($"the engine drew {window.Stats.DrawCalls} meshes, the bare loop {bare.DrawCalls}: not the same work");
         run.Report("engine frame, median", e, "ms");
         run.Report("engine frames per second (median frame)", 1000 / e, "fps");
         run.Report("bare Raylib-cs frame, median", b, "ms");
