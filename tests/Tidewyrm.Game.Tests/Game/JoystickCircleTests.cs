@@ -110,6 +110,18 @@ public sealed class JoystickCircleTests : HostFixture
     }
 
     [Fact]
+    public void With_no_radius_every_deflection_is_full_force_and_the_knob_stays_on_the_centre()
+    {
+        JoystickCircle j = MakeJoystick();
+        j.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        Frame();
+        Script.TouchBegin(0, 130f, 250f);
+        Frame();
+        Assert.Equal(1f, j.outputForce);
+        Assert.Equal((0f, 0f), (knobTexture.pixelInset.x, knobTexture.pixelInset.y));
+    }
+
+    [Fact]
     public void A_dynamic_joystick_moves_to_the_finger_first_and_reports_from_the_next_frame()
     {
         JoystickCircle j = MakeJoystick(j => j.isDynamicLocation = true);
