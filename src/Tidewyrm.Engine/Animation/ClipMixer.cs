@@ -22,6 +22,10 @@ internal sealed class ClipMixer
     /// <summary>Binds the tracks of <paramref name="states"/> below <paramref name="root"/>; warns once per path that is not there.</summary>
     public void Bind(Transform root, List<ClipState> states, string ownerPath)
     {
+        // A rebind (clips added later) keeps the rest pose found the first time, not the pose
+        // the clips have left the transforms in since.
+        var earlierRest = new Dictionary<(Transform, ClipProperty), (Vector3, Quaternion)>();
+        for (int c = 0; c < targets.Length; c++) earlierRest[(targets[c], properties[c])] = (restVectors[c], restRotations[c]);
         var index = new Dictionary<(Transform, ClipProperty), int>();
         var boundTargets = new List<Transform>();
         var boundProperties = new List<ClipProperty>();
@@ -62,6 +66,11 @@ internal sealed class ClipMixer
         driven = new bool[n];
         for (int c = 0; c < n; c++)
         {
+            if (earlierRest.TryGetValue((targets[c], properties[c]), out var rest))
+            {
+                (restVectors[c], restRotations[c]) = rest;
+                continue;
+            }
             restRotations[c] = targets[c].LocalRotation;
             restVectors[c] = properties[c] == ClipProperty.Scale ? targets[c].LocalScale : targets[c].LocalPosition;
         }

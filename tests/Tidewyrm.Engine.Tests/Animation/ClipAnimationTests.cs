@@ -177,6 +177,27 @@ public sealed class ClipAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_added_while_others_play_keeps_the_first_rest_pose()
+    {
+        anim.Play("Swim forward");
+        Frames(5);
+        anim.AddClip(new Clip("Wave", 1f).Add(new ClipTrack("Body", ClipProperty.Position, [0f], [new(0, 1, 0)])));
+        anim.Play("Wave");
+        Frames(1);
+        anim.Play("Sit");
+        Frames(1);
+        Assert.Equal(Vector3.Zero, anim.Transform.Find("Body")!.LocalPosition);
+        anim.Stop();
+        anim.Play("Wave");
+        Frames(1);
+        anim.CrossFade("Swim forward", 1f);
+        Frames(5);
+        // Half-way through a fade from "Wave" (which leaves the tail alone) the tail blends with its
+        // rest pose, x = 0, and not with x = 0.5 where "Swim forward" had it when "Wave" was added.
+        Assert.Equal(0.5f * 0.5f + 0.5f * 0f, tail.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void Rotations_blend_through_the_shorter_way()
     {
         Clip left = new Clip("Left", 1f).Add(new ClipTrack("Body", ClipProperty.Rotation, [0f], [new(0, -170, 0)]));
