@@ -1,5 +1,6 @@
 using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tidewyrm.Engine;
 
@@ -23,7 +24,6 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     public int ThreadedContactThreshold { get; set; } = 100;
 
     private World? world;
-    private Vector3 gravity = new(0f, -9.81f, 0f);
     private readonly List<Collider> ownBodyColliders = new();
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly List<SpringJoint> springs = new();
@@ -33,15 +33,8 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     public static PhysicsWorld Current => EngineHost.Require().Module<PhysicsWorld>();
 
     /// <summary>World gravity, default (0, −9.81, 0).</summary>
-    public Vector3 Gravity
-    {
-        get => gravity;
-        set
-        {
-            gravity = value;
-            if (world is not null) world.Gravity = value;
-        }
-    }
+    /// <remarks>The rigid bodies apply it themselves before each step: the library's own gravity acts one step late.</remarks>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Number of bodies in the world (colliders, rigid bodies, controllers), without the world's own null body.</summary>
     public int BodyCount => world is null ? 0 : world.RigidBodies.Count - 1;
@@ -56,7 +49,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     private World CreateWorld() => new()
     {
         SolveMode = SolveMode.Deterministic,
-        Gravity = gravity,
+        Gravity = JVector.Zero,
     };
 
     internal RigidBody CreateBody(object owner, MotionType motion)
@@ -99,12 +92,10 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     {
         if (world is null || dt <= 0f) return;
         for (int i = 0; i < ownBodyColliders.Count; i++) ownBodyColliders[i].BeforeStep(dt);
-        for (int i = 0; i < rigidbodies.Count; i++)
-        {
-            rigidbodies[i].SyncFromTransform();
-            rigidbodies[i].BeforeStep(dt);
-        }
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromTransform();
+        // Springs first: their pull wakes a sleeping body, which then gets its gravity too.
         for (int i = 0; i < springs.Count; i++) springs[i].Apply(dt);
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt);
         bool threaded = world.RawData.ActiveContacts.Length >= ThreadedContactThreshold;
         world.Step(dt, threaded);
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].AfterStep();

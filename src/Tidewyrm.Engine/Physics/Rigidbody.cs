@@ -22,7 +22,6 @@ public sealed class Rigidbody : Behaviour
     private PhysicsWorld? physics;
     private RigidBody? body;
     private float massValue = 1f;
-    private bool useGravityValue = true;
     private bool kinematicValue;
     private bool freezeRotationValue;
     private bool centerOfMassSet;
@@ -53,15 +52,7 @@ public sealed class Rigidbody : Behaviour
     public float angularDrag { get; set; } = 0.05f;
 
     /// <summary>Whether world gravity acts on the body.</summary>
-    public bool useGravity
-    {
-        get => useGravityValue;
-        set
-        {
-            useGravityValue = value;
-            if (body is not null) body.AffectedByGravity = value;
-        }
-    }
+    public bool useGravity { get; set; } = true;
 
     /// <summary>A kinematic body ignores gravity, forces and collisions and goes where its transform is put.</summary>
     public bool isKinematic
@@ -211,7 +202,6 @@ public sealed class Rigidbody : Behaviour
     {
         physics = PhysicsWorld.Current;
         body = physics.CreateBody(this, kinematicValue ? MotionType.Kinematic : MotionType.Dynamic);
-        body.AffectedByGravity = useGravityValue;
         physics.AddRigidbody(this);
         RebuildShapes();
         if (!kinematicValue)
@@ -342,6 +332,9 @@ public sealed class Rigidbody : Behaviour
             body.AngularVelocity = JVector.Zero;
             return;
         }
+        // Gravity and forces go in as velocity changes before the step: the library's own act a step late.
+        // Written into the body's data: the velocity setter would wake it and keep a resting body from sleeping.
+        if (useGravity && body.IsActive) body.Data.Velocity += physics!.Gravity * dt;
         if (pendingForce != Vector3.Zero) body.ApplyImpulse(pendingForce * dt);
         if (pendingTorque != Vector3.Zero && !freezeRotationValue)
             body.AngularVelocity += JVector.Transform(pendingTorque * dt, body.Data.InverseInertiaWorld);
@@ -359,6 +352,12 @@ public sealed class Rigidbody : Behaviour
     internal void AfterStep()
     {
         if (body is null || kinematicValue || (!activeBeforeStep && !body.IsActive)) return;
+        if (!body.IsActive)
+        {
+            // Fell asleep in this step, before the solver ran: drop the gravity given to it for the step.
+            body.Data.Velocity = JVector.Zero;
+            body.Data.AngularVelocity = JVector.Zero;
+        }
         Quaternion r = body.Orientation;
         Transform own = Transform;
         own.Position = (Vector3)body.Position - Vector3.Transform(com, r);

@@ -19,6 +19,25 @@ public sealed class RigidbodyTests : PhysicsScene
     }
 
     [Fact]
+    public void Gravity_acts_from_the_first_step_and_drag_damps_the_fall_as_the_formula_says()
+    {
+        var free = Ball(new Vector3(0, 50, 0));
+        var damped = Ball(new Vector3(5, 50, 0));
+        damped.drag = 2f;
+        float g = -9.81f, expected = 0f;
+        for (int step = 1; step <= 10; step++)
+        {
+            Frames(1);
+            expected = (expected + g * Dt) / (1f + 2f * Dt);
+            Assert.Equal(g * Dt * step, free.velocity.Y, 1e-4f);
+            Assert.Equal(expected, damped.velocity.Y, 1e-4f);
+        }
+        Engine.Physics.Gravity = new Vector3(0, 0, 5);
+        Frames(1);
+        Assert.Equal(5f * Dt, free.velocity.Z, 1e-5f);
+    }
+
+    [Fact]
     public void An_impulse_changes_the_velocity_at_once_by_impulse_over_mass()
     {
         var sphere = SceneObject.CreatePrimitive(PrimitiveKind.Sphere);
