@@ -4,7 +4,8 @@ namespace Tidewyrm.Game;
 
 /// <summary>
 /// Drives the window test scene: fades the GUI texture, draws the immediate-mode label and
-/// button, logs the clicks it receives, and answers keys: C switches cameras, P writes
+/// button, logs the clicks it receives, and answers keys: C switches cameras, D shows both
+/// (the top camera over the main one), P writes
 /// "window-test.png" into the pictures folder, R asks for a 1024 × 600 screen (the new size is
 /// logged once it shows), Q quits.
 /// </summary>
@@ -35,6 +36,12 @@ internal sealed class WindowTestProbe : Behaviour
             main.SetActive(!toTop);
             top.SetActive(toTop);
             Log.Message("Window test: camera " + (toTop ? "top" : "main"));
+        }
+        if (Input.GetKeyDown(Key.D) && main is not null && top is not null)
+        {
+            // Both cameras: the top one has the higher depth and draws over the main one.
+            main.SetActive(true);
+            top.SetActive(true);
         }
         if (Input.GetKeyDown(Key.P)) Screen.CaptureScreenshot(ScreenshotName);
         if (Input.GetKeyDown(Key.R)) Screen.SetResolution(1024, 600, false);

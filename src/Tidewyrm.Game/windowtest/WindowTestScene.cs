@@ -28,6 +28,7 @@ internal static class WindowTestScene
 
         Camera main = AddCamera("Main Camera", new Vector3(0f, 3f, -8f), new Vector3(12f, 0f, 0f));
         Camera top = AddCamera("Top Camera", new Vector3(0f, 16f, 2f), new Vector3(90f, 0f, 0f));
+        top.depth = 1f;
         top.SceneObject.SetActive(false);
 
         var sun = new SceneObject("Sun");
