@@ -21,6 +21,9 @@ public sealed class ClipAnimation : Behaviour
 
     public bool playAutomatically = true;
 
+    /// <summary>Seconds into <see cref="clip"/> where the automatic start begins (so that copies do not move in step).</summary>
+    public float startTime;
+
     /// <summary>The default wrap mode for clips that set none.</summary>
     public WrapMode wrapMode = WrapMode.Default;
 
@@ -140,6 +143,7 @@ public sealed class ClipAnimation : Behaviour
         {
             if (GetState(clip.Name) is null) AddClip(clip);
             Play(clip.Name);
+            GetState(clip.Name)!.time = startTime;
         }
     }
 

@@ -157,9 +157,10 @@ public sealed class ClipAnimationTests : IDisposable
         var a = obj.AddComponent<ClipAnimation>();
         Clip idle = new Clip("Sit", 2f, WrapMode.Loop).Add(new ClipTrack("", ClipProperty.Scale, [0f, 2f], [Vector3.One, new(3, 3, 3)]));
         a.clip = idle;
+        a.startTime = 1f;
         Frames(1);
         Assert.True(a.IsPlaying("Sit"));
-        Assert.Equal(1.1f, obj.Transform.LocalScale.Y, 4);
+        Assert.Equal(2.1f, obj.Transform.LocalScale.Y, 4);
     }
 
     [Fact]
