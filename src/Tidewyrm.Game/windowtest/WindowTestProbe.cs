@@ -6,12 +6,13 @@ namespace Tidewyrm.Game;
 /// Drives the window test scene: fades the GUI texture, draws the immediate-mode label and
 /// button, logs the clicks it receives, and answers keys: C switches cameras, D shows both
 /// (the top camera over the main one), P writes
-/// "window-test.png" into the pictures folder, R asks for a 1024 × 600 screen (the new size is
+/// "window-test.png" and O "window-test-both-cameras.png" into the pictures folder, R asks for a 1024 × 600 screen (the new size is
 /// logged once it shows), Q quits.
 /// </summary>
 internal sealed class WindowTestProbe : Behaviour
 {
     public const string ScreenshotName = "window-test.png";
+    public const string BothCamerasScreenshotName = "window-test-both-cameras.png";
     public static readonly Rect ButtonRect = new(540f, 40f, 200f, 56f);
 
     public GuiTexture? fading;
@@ -44,6 +45,7 @@ internal sealed class WindowTestProbe : Behaviour
             top.SetActive(true);
         }
         if (Input.GetKeyDown(Key.P)) Screen.CaptureScreenshot(ScreenshotName);
+        if (Input.GetKeyDown(Key.O)) Screen.CaptureScreenshot(BothCamerasScreenshotName);
         if (Input.GetKeyDown(Key.R)) Screen.SetResolution(1024, 600, false);
         if (Screen.Width != loggedWidth)
         {

@@ -33,6 +33,9 @@ public sealed class WindowTests : IDisposable
         xdotool mousemove --window "$W" 900 360; sleep 0.4
         hold_key p
         sleep 0.5
+        hold_key d
+        hold_key o
+        sleep 0.5
         hold_key r
         sleep 0.5
         hold_key q
@@ -73,6 +76,12 @@ public sealed class WindowTests : IDisposable
         AssertPixel(image, where.GuiTexture, "GUI texture", c => c.G > 120 && c.G > c.R + 60 && c.G > c.B + 50);
         AssertPixel(image, where.GuiButton, "immediate-mode button", c => Near(c, (64, 64, 71), 30));
         AssertPixel(image, where.UiButton, "retained-UI button", c => c.R > 200 && c.G is > 100 and < 180 && c.B < 80);
+
+        // Both cameras on: the top one (higher depth) clears depth and draws over the main view.
+        PngImage both = PngImage.Read(Path.Combine(folder, "pictures", "Tidewyrm", WindowTestProbe.BothCamerasScreenshotName));
+        AssertPixel(both, where.CubeFromTop, "red cube seen from the top", c => c.R > 2 * c.G && c.R > 2 * c.B);
+        AssertPixel(both, where.SphereFromTop, "blue sphere seen from the top", c => c.B > 2 * c.R && c.B > c.G + 60);
+        AssertPixel(both, where.Cube, "the main view's cube, drawn over", c => !(c.R > 2 * c.G && c.R > 2 * c.B));
     }
 
     [Fact]
@@ -118,7 +127,8 @@ public sealed class WindowTests : IDisposable
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    private sealed record Expected(Vector2 Cube, Vector2 Sphere, Vector2 Sky, Vector2 GuiTexture, Vector2 GuiButton, Vector2 UiButton);
+    private sealed record Expected(Vector2 Cube, Vector2 Sphere, Vector2 Sky, Vector2 GuiTexture, Vector2 GuiButton, Vector2 UiButton,
+        Vector2 CubeFromTop, Vector2 SphereFromTop);
 
     /// <summary>Where the engine places each layer at 1280×720, as picture pixels (origin top-left).</summary>
     private static Expected ExpectedPlaces()
@@ -127,8 +137,11 @@ public sealed class WindowTests : IDisposable
         WindowTestScene.Register(host.Scenes.Catalog);
         host.Scenes.LoadNow(WindowTestScene.Name);
         host.RunFrame(0.02f);
-        Camera cam = Camera.Main!;
-        Vector2 Project(string name)
+        Camera main = Camera.Main!;
+        SceneObject topObject = host.Scenes.FindPath("Top Camera")!;
+        topObject.SetActive(true);
+        Camera top = topObject.GetComponent<Camera>()!;
+        Vector2 Project(string name, Camera cam)
         {
             Vector3 p = cam.WorldToScreenPoint(SceneObject.Find(name)!.Transform.Position);
             return new Vector2(p.X, Height - p.Y);
@@ -137,12 +150,14 @@ public sealed class WindowTests : IDisposable
         Rect ui = SceneObject.Find("Ui Button")!.GetComponent<UiRect>()!.ScreenRect;
         Rect b = WindowTestProbe.ButtonRect;
         return new Expected(
-            Project("Red Cube"),
-            Project("Blue Sphere"),
+            Project("Red Cube", main),
+            Project("Blue Sphere", main),
             new Vector2(1000, 60),
             Centre(SceneObject.Find("Gui Texture")!.GetComponent<GuiTexture>()!.ScreenRect),
             new Vector2(b.x + 8, b.y + 8),
-            new Vector2(ui.x + 12, Height - (ui.y + 12)));
+            new Vector2(ui.x + 12, Height - (ui.y + 12)),
+            Project("Red Cube", top),
+            Project("Blue Sphere", top));
     }
 
     private static void AssertPixel(PngImage image, Vector2 at, string what, Func<(int R, int G, int B), bool> test)
