@@ -3,7 +3,10 @@ using Tidewyrm.Game;
 
 namespace Tidewyrm.Bench;
 
-/// <summary>What is still engaged in the loaded scenes: joystick outputs that are not zero and hold flags that are set.</summary>
+/// <summary>
+/// What is still engaged in the loaded scenes: joysticks with a force (a knob left at the exact centre has
+/// force 0 and an up direction, which pushes nothing) and hold flags that are set.
+/// </summary>
 internal static class Engaged
 {
     public static List<string> Find(EngineHost host)
@@ -13,11 +16,11 @@ internal static class Engaged
         {
             if (root.IsDestroyed) continue;
             foreach (JoystickCircle j in root.GetComponentsInChildren<JoystickCircle>(includeInactive: true))
-                if (j.outputForce != 0 || j.outputXY != Vector2.Zero || j.outputAngleRad != 0)
-                    found.Add($"JoystickCircle on {j.SceneObject.Path}: force {j.outputForce}, xy {j.outputXY}, angle {j.outputAngleRad}");
+                if (j.outputForce != 0)
+                    found.Add($"JoystickCircle on {j.SceneObject.Path}{Off(j)}: force {j.outputForce}, xy {j.outputXY}, angle {j.outputAngleRad}");
             foreach (JoystickCircleForWeb j in root.GetComponentsInChildren<JoystickCircleForWeb>(includeInactive: true))
-                if (j.outputForce != 0 || j.outputAngleRad != 0)
-                    found.Add($"JoystickCircleForWeb on {j.SceneObject.Path}: force {j.outputForce}, angle {j.outputAngleRad}");
+                if (j.outputForce != 0)
+                    found.Add($"JoystickCircleForWeb on {j.SceneObject.Path}{Off(j)}: force {j.outputForce}, angle {j.outputAngleRad}");
         }
         if (MoveUpAndDown.moveUp) found.Add("MoveUpAndDown.moveUp");
         if (MoveUpAndDown.moveDown) found.Add("MoveUpAndDown.moveDown");
@@ -25,4 +28,7 @@ internal static class Engaged
         if (MoveUpAndDown.Attack2) found.Add("MoveUpAndDown.Attack2");
         return found;
     }
+
+    private static string Off(Behaviour b) =>
+        (b.SceneObject.ActiveInHierarchy ? "" : " (object switched off)") + (Time.Scale == 0 ? " (time scale 0)" : "");
 }

@@ -19,6 +19,7 @@ internal sealed class RandomPlay
     private readonly HashSet<Key> held = new();
     private readonly List<SceneObject> pressed = new();
     private readonly List<SceneObject> handlers = new();
+    private readonly Queue<string> recent = new();
     private Vector2 pointer;
     private bool pointerDown;
     private int escapeBurst;
@@ -30,6 +31,9 @@ internal sealed class RandomPlay
     }
 
     public int UiEventsSent { get; private set; }
+
+    /// <summary>The last events it gave, oldest first, with the frame count of the host at the time.</summary>
+    public IEnumerable<string> Recent => recent;
     public int UiEventsTaken { get; private set; }
 
     /// <summary>Whether some finger or the mouse button is down now.</summary>
@@ -49,6 +53,7 @@ internal sealed class RandomPlay
                     finger[id] = new Vector2(Next(-10, w + 10), Next(-10, h + 10));
                     input.TouchBegin(id, finger[id].X, finger[id].Y);
                     fingerDown[id] = true;
+                    Record($"finger {id} down at {finger[id]}");
                 }
             }
             else if (Chance(0.015)) End(id, cancel: Chance(0.2));
@@ -56,10 +61,15 @@ internal sealed class RandomPlay
             {
                 finger[id] += new Vector2(Next(-40, 40), Next(-40, 40));
                 input.TouchMove(id, finger[id].X, finger[id].Y);
+                Record($"finger {id} to {finger[id]}");
             }
         }
 
-        if (pointerDown ? Chance(0.03) : Chance(0.02)) pointerDown = !pointerDown;
+        if (pointerDown ? Chance(0.03) : Chance(0.02))
+        {
+            pointerDown = !pointerDown;
+            Record($"mouse button {(pointerDown ? "down" : "up")} at {pointer}");
+        }
         if (pointerDown || Chance(0.2)) pointer = new Vector2(Math.Clamp(pointer.X + Next(-30, 30), 0, w), Math.Clamp(pointer.Y + Next(-30, 30), 0, h));
         input.Pointer(pointer.X, pointer.Y, pointerDown);
 
@@ -67,10 +77,20 @@ internal sealed class RandomPlay
         {
             escapeBurst--;
             input.PressKey(Key.Escape);
+            Record("Escape (burst)");
         }
         else if (Chance(0.003)) escapeBurst = random.Next(2, 12);
-        else if (Chance(0.01)) input.PressKey(Key.Escape);
-        if (Chance(0.01)) input.PressKey(Keys[random.Next(Keys.Length)]);
+        else if (Chance(0.01))
+        {
+            input.PressKey(Key.Escape);
+            Record("Escape");
+        }
+        if (Chance(0.01))
+        {
+            Key key = Keys[random.Next(Keys.Length)];
+            input.PressKey(key);
+            Record($"key {key}");
+        }
         if (Chance(0.01))
         {
             Key key = HeldKeys[random.Next(HeldKeys.Length)];
@@ -80,6 +100,7 @@ internal sealed class RandomPlay
                 held.Remove(key);
                 input.ReleaseKey(key);
             }
+            Record($"key {key} {(held.Contains(key) ? "held" : "released")}");
         }
         if (Chance(0.002)) input.Type("name" + random.Next(100));
 
@@ -89,6 +110,7 @@ internal sealed class RandomPlay
     /// <summary>Lifts every finger and the mouse button, lets go of every key, and sends "up" to every element it pressed.</summary>
     public void ReleaseAll()
     {
+        Record("release everything");
         for (int id = 0; id < Fingers; id++)
             if (fingerDown[id]) End(id, cancel: false);
         pointerDown = false;
@@ -104,6 +126,7 @@ internal sealed class RandomPlay
     /// <summary>Makes sure a finger is down on the joystick's side of the screen (for a scene change mid-drag).</summary>
     public void PutThumbDown()
     {
+        Record("scene change requested mid-drag");
         if (fingerDown[0]) return;
         finger[0] = new Vector2(session.Platform.ScreenWidth * 0.2f, session.Platform.ScreenHeight * 0.3f);
         session.Input.TouchBegin(0, finger[0].X, finger[0].Y);
@@ -118,7 +141,9 @@ internal sealed class RandomPlay
         SceneObject element = handlers[random.Next(handlers.Count)];
         string kind = random.Next(3) switch { 0 => "down", 1 => "up", _ => "click" };
         UiEventsSent++;
-        if (UiEvents.Send(element, kind)) UiEventsTaken++;
+        bool taken = UiEvents.Send(element, kind);
+        if (taken) UiEventsTaken++;
+        Record($"UI {kind} on {element.Path}{(taken ? "" : " (not taken)")}");
         if (kind == "down") pressed.Add(element);
         else pressed.Remove(element);
     }
@@ -137,9 +162,16 @@ internal sealed class RandomPlay
 
     private void End(int id, bool cancel)
     {
+        Record($"finger {id} {(cancel ? "canceled" : "up")}");
         if (cancel) session.Input.Touch(id, TouchPhase.Canceled, finger[id].X, finger[id].Y);
         else session.Input.TouchEnd(id);
         fingerDown[id] = false;
+    }
+
+    private void Record(string text)
+    {
+        if (recent.Count == 80) recent.Dequeue();
+        recent.Enqueue($"frame {session.Host.Clock.FrameCount} in \"{session.ActiveScene}\": {text}");
     }
 
     private bool Chance(double p) => random.NextDouble() < p;

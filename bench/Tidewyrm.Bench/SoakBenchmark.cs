@@ -25,7 +25,7 @@ internal sealed class SoakBenchmark : Benchmark
         var play = new RandomPlay(session, run.Seed);
         var random = new Random(run.Seed + 1);
         var engaged = new List<string>();
-        int frames = 0, visits = 0, midDragChanges = 0;
+        int frames = 0, visits = 0, midDragChanges = 0, keptWhilePaused = 0;
         long heapStart = 0;
 
         while (frames < total)
@@ -46,17 +46,36 @@ internal sealed class SoakBenchmark : Benchmark
             play.ReleaseAll();
             session.Frames(Settle);
             frames += Settle;
-            foreach (string what in Engaged.Find(session.Host))
+            List<string> stuck = Engaged.Find(session.Host);
+            if (stuck.Count > 0 && Tidewyrm.Engine.Time.Scale == 0)
+            {
+                // Paused: the pause panel keeps the joystick switched off with its last outputs; they count if they outlive
+                // the resume. Escape first closes a full-screen ad (once it may close), then resumes.
+                keptWhilePaused++;
+                for (int i = 0; i < 4 && Tidewyrm.Engine.Time.Scale == 0; i++)
+                {
+                    session.Input.PressKey(Key.Escape);
+                    session.Frames(2 * Settle);
+                    frames += 2 * Settle;
+                }
+                stuck = Engaged.Find(session.Host);
+            }
+            foreach (string what in stuck)
                 engaged.Add($"after a visit to \"{scene}\" (now in \"{session.ActiveScene}\", frame {frames}): {what}");
+            if (stuck.Count > 0 && engaged.Count == stuck.Count)
+            {
+                BenchRun.Note("the input that led to the first of these, last events first:");
+                foreach (string e in play.Recent.Reverse().Take(40)) BenchRun.Note("  " + e);
+            }
             play.ReleaseAll();
             // The headless platform and the in-memory log keep what they are given; the real ones do not.
             session.Platform.Screenshots.Clear();
             session.Platform.OpenedLinks.Clear();
             session.Host.LogSink.Clear();
             visits++;
-            if (visits == scenes.Count) heapStart = Heap();
+            if (visits == scenes.Count) heapStart = Heap(session);
         }
-        long heapEnd = Heap();
+        long heapEnd = Heap(session);
         if (heapStart == 0) heapStart = heapEnd;
 
         run.Report("frames run", frames, "frames");
@@ -69,15 +88,19 @@ internal sealed class SoakBenchmark : Benchmark
         run.Report("unexpected error lines", unexpectedCount, "lines", "0", unexpectedCount == 0);
         foreach (var (text, count) in unexpected.OrderByDescending(e => e.Value).Take(20)) run.Fail($"{count}× error: {text}");
         double growth = (heapEnd - heapStart) * 100.0 / heapStart;
-        run.Report("managed heap after the first round of scenes", heapStart / 1024.0, "KiB");
-        run.Report("managed heap at the end", heapEnd / 1024.0, "KiB");
+        run.Report($"managed heap in \"{scenes[0]}\" after the first round of scenes", heapStart / 1024.0, "KiB");
+        run.Report($"managed heap in \"{scenes[0]}\" at the end", heapEnd / 1024.0, "KiB");
         run.Report("managed heap growth", growth, "%", "≤ 5", growth <= 5);
-        run.Report("times something stayed engaged after release", engaged.Count, "times", "0", engaged.Count == 0);
+        run.Report("visits ending paused with a joystick output kept (released on resume)", keptWhilePaused, "times");
+        run.Report("times something stayed engaged after release (and resume)", engaged.Count, "times", "0", engaged.Count == 0);
         foreach (string e in engaged.Take(20)) run.Fail("left engaged " + e);
     }
 
-    private static long Heap()
+    /// <summary>The managed heap after a forced collection, measured in the first scene of the build list each time.</summary>
+    private static long Heap(GameSession session)
     {
+        session.Load(session.BuildList[0]);
+        session.Frames(5);
         for (int i = 0; i < 3; i++)
         {
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
