@@ -20,7 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleDrawer particles = new();
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> transparent = new();
-    private readonly DistanceComparer byDistance = new();
+    private readonly FarthestFirst byDistance = new();
     private readonly RenderStats stats;
 
     public SceneRenderer(RenderStats stats)
@@ -143,14 +143,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         particles.Dispose();
         shader.Dispose();
-    }
-
-    /// <summary>Farthest first, so nearer transparent meshes blend over farther ones.</summary>
-    private sealed class DistanceComparer : IComparer<MeshRenderer>
-    {
-        public Vector3 Eye;
-
-        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
-            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
     }
 }

@@ -8,6 +8,8 @@ namespace Tidewyrm.Engine;
 public sealed class SilentAudioDevice : IAudioDevice
 {
     private readonly List<SilentVoice> voices = new();
+
+    internal void Remove(SilentVoice voice) => voices.Remove(voice);
     private bool paused;
 
     public IAudioVoice CreateVoice(AudioClip clip)
@@ -23,45 +25,5 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         if (paused) return;
         for (int i = 0; i < voices.Count; i++) voices[i].Advance(unscaledDelta);
-    }
-
-    private sealed class SilentVoice : IAudioVoice
-    {
-        private readonly SilentAudioDevice device;
-        private readonly float length;
-        private float played;
-        private bool loop;
-
-        public SilentVoice(SilentAudioDevice device, AudioClip clip)
-        {
-            this.device = device;
-            length = clip.Length;
-        }
-
-        public bool IsPlaying { get; private set; }
-
-        public float Volume { set { } }
-
-        public void Play(float volume, bool loop)
-        {
-            this.loop = loop;
-            played = 0f;
-            IsPlaying = true;
-        }
-
-        public void Stop() => IsPlaying = false;
-
-        public void Advance(float delta)
-        {
-            if (!IsPlaying) return;
-            played += delta;
-            if (!loop && played >= length) IsPlaying = false;
-        }
-
-        public void Dispose()
-        {
-            IsPlaying = false;
-            device.voices.Remove(this);
-        }
     }
 }
