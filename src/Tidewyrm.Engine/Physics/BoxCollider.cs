@@ -19,6 +19,13 @@ public sealed class BoxCollider : ConvexCollider
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(Extents(scale));
 
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box) return false;
+        box.Size = Extents(scale);
+        return true;
+    }
+
     internal override float Volume(Vector3 scale)
     {
         Vector3 e = Extents(scale);

@@ -37,6 +37,23 @@ public sealed class CapsuleCollider : ConvexCollider
         return half > 0f ? new CapsuleShape(r, 2f * half) : new SphereShape(r);
     }
 
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        (float r, float half) = Dimensions(scale);
+        switch (shape)
+        {
+            case CapsuleShape capsule when half > 0f:
+                capsule.Radius = r;
+                capsule.Length = 2f * half;
+                return true;
+            case SphereShape sphere when half == 0f:
+                sphere.Radius = r;
+                return true;
+            default:
+                return false;
+        }
+    }
+
     internal override float Volume(Vector3 scale)
     {
         (float r, float half) = Dimensions(scale);

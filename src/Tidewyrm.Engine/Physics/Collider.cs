@@ -37,6 +37,9 @@ public abstract class Collider : Behaviour
     /// <summary>Adds the collider's shapes, scaled by the object's scale, to its own body.</summary>
     private protected abstract void AddOwnShapes(RigidBody body, Vector3 scale);
 
+    /// <summary>Resizes the shapes of its own body in place for a new scale; false when they must be made anew.</summary>
+    private protected virtual bool ResizeOwnShapes(RigidBody body, Vector3 scale) => false;
+
     /// <summary>Where its own body sits relative to the object's origin, in the object's axes (scaled).</summary>
     private protected virtual Vector3 OwnBodyOffset(Vector3 scale) => Vector3.Zero;
 
@@ -96,8 +99,13 @@ public abstract class Collider : Behaviour
     {
         RigidBody body = OwnBody!;
         Vector3 scale = Transform.LossyScale;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
         SyncedScale = scale;
+        if (ResizeOwnShapes(body, scale))
+        {
+            PlaceOwnBody(Transform.Position, Transform.Rotation);
+            return;
+        }
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
         // Placed before the shapes go in: moving a body re-inserts each of its shapes in the broad phase
         // (for a mesh, every triangle, twice: once for the position, once for the orientation).
         PlaceOwnBody(Transform.Position, Transform.Rotation);

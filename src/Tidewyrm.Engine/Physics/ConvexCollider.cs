@@ -24,11 +24,17 @@ public abstract class ConvexCollider : Collider
     /// <summary>The shape centred on the origin, its sizes scaled by <paramref name="scale"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
+    /// <summary>Gives a shape made by <see cref="CreateShape"/> the sizes for <paramref name="scale"/>; false when it is of another kind.</summary>
+    internal abstract bool Resize(RigidBodyShape shape, Vector3 scale);
+
     /// <summary>The volume of the scaled shape, which weighs it in a rigid body's centre of mass.</summary>
     internal abstract float Volume(Vector3 scale);
 
     private protected override void AddOwnShapes(RigidBody body, Vector3 scale) =>
         body.AddShape(CreateShape(scale), MassInertiaUpdateMode.Preserve);
+
+    private protected override bool ResizeOwnShapes(RigidBody body, Vector3 scale) =>
+        body.Shapes.Count == 1 && Resize(body.Shapes[0], scale);
 
     private protected override Vector3 OwnBodyOffset(Vector3 scale) => centerValue * scale;
 

@@ -233,12 +233,15 @@ public sealed class Rigidbody : Behaviour
     internal void AddCollider(ConvexCollider c)
     {
         colliders.Add(c);
+        shapes.Clear();
         RebuildShapes();
     }
 
     internal void RemoveCollider(ConvexCollider c)
     {
-        if (colliders.Remove(c)) RebuildShapes();
+        if (!colliders.Remove(c)) return;
+        shapes.Clear();
+        RebuildShapes();
     }
 
     internal Collider? ColliderOf(RigidBodyShape shape)
@@ -254,8 +257,6 @@ public sealed class Rigidbody : Behaviour
         Transform own = Transform;
         Vector3 origin = own.Position;
         Quaternion rot = own.Rotation;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        shapes.Clear();
         placements.Clear();
         Vector3 weighted = Vector3.Zero;
         float volume = 0f;
@@ -268,22 +269,55 @@ public sealed class Rigidbody : Behaviour
             volume += v;
         }
         if (!centerOfMassSet) com = volume > 0f ? weighted / volume : Vector3.Zero;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            ColliderPlacement p = placements[i];
-            RigidBodyShape shape = colliders[i].CreateShape(p.Scale);
-            Vector3 offset = p.ShapeCenter(colliders[i].center) - com;
-            if (offset.LengthSquared() > 1e-12f || p.Rotation != Quaternion.Identity)
-                shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(p.Rotation));
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            shapes.Add(shape);
-        }
-        UpdateMass();
+        bool resized = UpdateShapesInPlace();
+        // Placed before any new shape goes in: moving a body re-inserts its shapes in the broad phase.
         body.Position = origin + Vector3.Transform(com, rot);
         body.Orientation = rot;
         writtenPosition = origin;
         writtenRotation = rot;
+        if (!resized)
+        {
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            shapes.Clear();
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                ColliderPlacement p = placements[i];
+                RigidBodyShape shape = colliders[i].CreateShape(p.Scale);
+                if (NeedsOffset(p, colliders[i], out Vector3 offset))
+                    shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(p.Rotation));
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                shapes.Add(shape);
+            }
+        }
+        UpdateMass();
         body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Resizes and moves the existing shapes when each still fits its collider (a scale or a
+    /// centre changed), so that a collider that pulses every frame allocates nothing.
+    /// </summary>
+    private bool UpdateShapesInPlace()
+    {
+        if (shapes.Count != colliders.Count || shapes.Count == 0) return false;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            bool offsetNeeded = NeedsOffset(placements[i], colliders[i], out Vector3 offset);
+            var wrapper = shapes[i] as TransformedShape;
+            if (offsetNeeded != (wrapper is not null) || !colliders[i].Resize(wrapper?.OriginalShape ?? shapes[i], placements[i].Scale))
+                return false;
+            if (wrapper is null) continue;
+            wrapper.Translation = offset;
+            wrapper.Transformation = JMatrix.CreateFromQuaternion(placements[i].Rotation);
+        }
+        return true;
+    }
+
+    /// <summary>Whether a collider's shape sits off the centre of mass or turned, and where.</summary>
+    private bool NeedsOffset(ColliderPlacement p, ConvexCollider c, out Vector3 offset)
+    {
+        offset = p.ShapeCenter(c.center) - com;
+        return offset.LengthSquared() > 1e-12f || p.Rotation != Quaternion.Identity;
     }
 
     private void UpdateMass()

@@ -159,6 +159,34 @@ public sealed class RigidbodyTests : PhysicsScene
     }
 
     [Fact]
+    public void A_body_whose_scale_pulses_every_frame_keeps_its_shape_in_step_without_allocating()
+    {
+        var sphere = SceneObject.CreatePrimitive(PrimitiveKind.Sphere);
+        sphere.Transform.Position = new Vector3(0, 0, 5);
+        sphere.AddComponent<Rigidbody>().useGravity = false;
+        var box = StaticBox(new Vector3(0, 0, -5), Vector3.One);
+        float ScaleAt(int frame) => 0.1f + 0.25f * (frame % 50) / 50f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            sphere.Transform.LocalScale = new Vector3(ScaleAt(frame));
+            box.Transform.LocalScale = new Vector3(ScaleAt(frame) * 4);
+            Frames(1);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 60; frame < 110; frame++)
+        {
+            sphere.Transform.LocalScale = new Vector3(ScaleAt(frame));
+            box.Transform.LocalScale = new Vector3(ScaleAt(frame) * 4);
+            Frames(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Equal(5f - 0.5f * ScaleAt(109), hit.distance, 1e-4f);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out hit));
+        Assert.Equal(5f - 0.5f * ScaleAt(109) * 4, hit.distance, 1e-4f);
+    }
+
+    [Fact]
     public void A_transform_set_by_a_script_teleports_the_body()
     {
         var rb = Ball(Vector3.Zero, gravity: false);
