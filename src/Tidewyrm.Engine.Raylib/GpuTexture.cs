@@ -28,7 +28,9 @@ internal sealed unsafe class GpuTexture
             };
             native = LoadTextureFromImage(image);
         }
-        SetTextureFilter(native, TextureFilter.Bilinear);
+        // Mipmaps keep textures on far, slanted surfaces (the seabed) from shimmering.
+        GenTextureMipmaps(ref native);
+        SetTextureFilter(native, TextureFilter.Trilinear);
         source.BackendHandle = new GpuTexture(native);
         Uploaded.Add(source);
         return native;

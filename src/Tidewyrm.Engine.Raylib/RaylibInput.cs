@@ -25,9 +25,10 @@ internal sealed class RaylibInput
         var pointer = new Vector2(mouse.X, screenHeight - mouse.Y);
         frame.PointerPosition = pointer;
         frame.PointerDelta = hasPointer ? pointer - lastPointer : Vector2.Zero;
+        bool focused = IsWindowFocused();
+        if (!hasPointer) hadFocus = focused;
         hasPointer = true;
 
-        bool focused = IsWindowFocused();
         if (hadFocus && !focused) LoseFocus(frame, pointer);
         hadFocus = focused;
 

@@ -136,7 +136,7 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         if (pendingResolution is not { } r) return;
         pendingResolution = null;
         if (r.FullScreen != IsWindowFullscreen()) ToggleFullscreen();
-        SetWindowSize(r.Width, r.Height);
+        if (r.Width != GetScreenWidth() || r.Height != GetScreenHeight()) SetWindowSize(r.Width, r.Height);
     }
 
     public void Dispose()
