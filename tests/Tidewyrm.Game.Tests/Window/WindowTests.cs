@@ -105,6 +105,8 @@ public sealed class WindowTests : IDisposable
 
     private (int Exit, string Output) RunGame()
     {
+        foreach (string tool in new[] { "xvfb-run", "xdotool" })
+            Assert.True(WindowFactAttribute.OnPath(tool), $"{tool} is not installed; in CI .ci/run installs it");
         string script = Path.Combine(folder, "drive.sh");
         File.WriteAllText(script, Driver);
         string game = Path.Combine(AppContext.BaseDirectory, "Tidewyrm.dll");
