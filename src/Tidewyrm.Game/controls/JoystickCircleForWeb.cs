@@ -10,7 +10,7 @@ public class JoystickCircleForWeb : Behaviour
 {
     private static readonly WaitSeconds FadeInWait = new(0.01f);
 
-    private GuiTexture[] thumbComponents = [];
+    private GuiTexture[]? thumbComponents;
     private GuiTexture? guiThumbArea;
     private GuiTexture? guiThumbFinger;
     private Transform? transformThumbArea;
