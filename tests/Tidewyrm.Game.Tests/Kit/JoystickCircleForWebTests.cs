@@ -178,6 +178,26 @@ public sealed class JoystickCircleForWebTests : IDisposable
         Assert.Equal(0.5f, stick.outputForce, 5);
     }
 
+    [Theory]
+    [InlineData(true, 0f, 1f, new[] { 0.24f, 0.48f, 0.72f, 0.96f, 1.2f, 1f, 1f })]
+    [InlineData(false, 1f, 0f, new[] { 0.76f, 0.52f, 0.28f, 0.04f, -0.2f, 0f, 0f })]
+    public void Fades_step_past_the_target_once_then_write_it_exactly(bool fadeIn, float from, float to, float[] expected)
+    {
+        var stick = Stick();
+        GuiTexture area = stick.GetComponent<GuiTexture>()!;
+        area.color = area.color.WithAlpha(from);
+        kit.Host.RunFrame(0.12f);
+        stick.StartRoutine(fadeIn ? stick.FadeInCoroutine(area, 0.5f, to) : stick.FadeOutCoroutine(area, 0.5f, to));
+        var alphas = new List<float> { area.color.a };
+        for (int i = 0; i < expected.Length - 1; i++)
+        {
+            kit.Host.RunFrame(0.12f);
+            alphas.Add(area.color.a);
+        }
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], alphas[i], 4);
+        Assert.Equal(0, kit.Host.Routines.Count);
+    }
+
     [Fact]
     public void The_glide_back_steps_linearly_to_the_centre_and_ends()
     {
