@@ -73,6 +73,24 @@ public sealed class ControllerGUIButtonTests : IDisposable
         Assert.False(button.isOverImage);
     }
 
+    [Theory]
+    [InlineData(TouchPhase.Ended, 150f, "in")]
+    [InlineData(TouchPhase.Canceled, 150f, "in")]
+    [InlineData(TouchPhase.Ended, 300f, "out")]
+    [InlineData(TouchPhase.Canceled, 300f, "out")]
+    [InlineData(TouchPhase.Moved, 300f, "out")]
+    public void The_holding_finger_releases_inside_or_outside_by_where_it_ends(TouchPhase phase, float x, string message)
+    {
+        var (button, receiver) = Button();
+        kit.Input.TouchBegin(0, 150, 150);
+        kit.Frame();
+        kit.Input.Touch(0, phase, x, 150);
+        kit.Frame();
+        Assert.Equal(["down", message], receiver.Heard);
+        Assert.False(button.isOverImage);
+        Assert.Same(normal, button.GetComponent<GuiTexture>()!.texture);
+    }
+
     [Fact]
     public void A_second_finger_never_takes_hold_even_after_the_first_lifts()
     {
