@@ -111,6 +111,35 @@ public sealed class KitMoverTests : IDisposable
         Assert.Equal(0f, walk.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 90f, 0f, 1f, 0f)]             // camera looking along +x: stick up goes along +x
+    [InlineData(0f, 90f, MathF.PI / 2f, 0f, -1f)] // and stick right goes to the camera's right, -z
+    [InlineData(60f, 0f, 0f, 0f, 1f)]             // camera tilted down: the same ground speed along +z
+    public void The_stick_steers_along_the_camera_view_flattened_onto_the_ground(float cameraPitch, float cameraYaw, float angle, float x, float z)
+    {
+        cameraTransform.Rotation = Rotation.Euler(cameraPitch, cameraYaw, 0f);
+        CameraRelativeControlExt mover = TouchMover(new Vector3(0, 1.02f, 0), angle, force: 1f);
+        kit.Frame(3);
+        Vector3 step = Step(mover.Transform);
+        Assert.True(Vector3.Distance(new Vector3(x, 0f, z) * (5f * Dt), step) < 1e-3f, $"stepped {step}");
+    }
+
+    [Theory]
+    [InlineData(0.1f, false)] // a tenth in single precision is not above a tenth
+    [InlineData(0.11f, true)]
+    public void The_character_turns_only_when_its_horizontal_speed_is_above_a_tenth(float speed, bool turns)
+    {
+        CameraRelativeControlExt mover = TouchMover(new Vector3(0, 1.02f, 0), angle: 0f, force: 1f);
+        mover.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
+        mover.speed = speed;
+        kit.Frame(3);
+        mover.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
+        // A frame of 1/16 s keeps the reported velocity exactly at speed × force.
+        kit.Host.RunFrame(0.0625f);
+        Assert.Equal(speed, Vectors.Flat(mover.GetComponent<CharacterController>()!.velocity).Length());
+        Assert.Equal(turns ? 1f : 0f, mover.Transform.Forward.Z, 4);
+    }
+
     [Fact]
     public void The_character_faces_its_horizontal_motion_and_keeps_its_facing_while_falling_straight_down()
     {
@@ -176,6 +205,7 @@ public sealed class KitMoverTests : IDisposable
     [Theory]
     [InlineData(MathF.PI / 2f, 0.3f, 50f, 0f)]
     [InlineData(0f, 0f, 0f, -125f)]
+    [InlineData(MathF.PI / 4f, 1f, 35.35534f, -88.38835f)] // yaw about the world's up, pitch about the pivot's own x
     public void The_web_mover_turns_its_pivot_by_the_stick_direction_whatever_the_force(float angle, float force, float yawRate, float pitchRate)
     {
         Transform pivot = new SceneObject("Pivot").Transform;
