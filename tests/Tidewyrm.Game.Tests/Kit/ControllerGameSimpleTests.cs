@@ -79,14 +79,28 @@ public sealed class ControllerGameSimpleTests : IDisposable
         Assert.Equal(new Vector3(0.1f), sphere.Transform.LocalScale);
         Assert.True(Vector3.Distance(Feet + new Vector3(0.5f, 1.9f, 0f), sphere.Transform.Position) < 1e-4f);
 
-        kit.Frame(13); // time since start 0.28 s
+        kit.Frame(13); // time since start 0.28 s: target 0.1 + 0.5 × 0.28 = 0.24, a tenth of the way from 0.1
         actions.ButtonDTouchedDownAndContinue();
-        float target = 0.1f + 0.5f * Mathf.PingPong(Time.SinceStart, 0.5f);
-        Assert.Equal(0.1f + (target - 0.1f) * 0.1f, sphere.Transform.LocalScale.X, 5);
+        Assert.Equal(0.114f, sphere.Transform.LocalScale.X, 5);
         Assert.True(Vector3.Distance(Feet + new Vector3(0.5f, 2.8f, 0f), sphere.Transform.Position) < 1e-4f);
 
         actions.ButtonDRelease();
         Assert.True(Vector3.Distance(new Vector3(15f, 0f, 0f), body.velocity) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(13, 0.114f)] // 0.28 s, rising: target 0.24
+    [InlineData(38, 0.111f)] // 0.78 s, falling: target 0.1 + 0.5 × 0.22 = 0.21
+    [InlineData(63, 0.114f)] // 1.28 s, a period later: target 0.24 again
+    public void Held_D_eases_the_sphere_a_tenth_toward_a_target_that_pulses_once_a_second(int frames, float scale)
+    {
+        actions.ButtonDTouchedDown();
+        SceneObject sphere = Spheres().Single();
+        kit.Frame(frames);
+        Assert.Equal(frames * KitHost.Delta + KitHost.Delta, Time.SinceStart, 4);
+        actions.ButtonDTouchedDownAndContinue();
+        Vector3 s = sphere.Transform.LocalScale;
+        Assert.True(Vector3.Distance(new Vector3(scale), s) < 1e-5f, $"scale {s}");
     }
 
     [Fact]
