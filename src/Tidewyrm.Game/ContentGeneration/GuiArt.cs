@@ -34,7 +34,8 @@ internal static class GuiArt
         }
         Assets.Register("particle_soft", static () => SoftDot());
         Assets.Register("bubble", static () => Bubble());
-        Assets.Register("caustics", static () => Caustics());
+        Assets.Register("caustics", static () => Caustics(lines: false));
+        Assets.Register("caustic_lines", static () => Caustics(lines: true));
     }
 
     /// <summary>A translucent disc with a bright rim and four direction ticks.</summary>
@@ -119,8 +120,11 @@ internal static class GuiArt
         return c.ToTexture("bubble");
     }
 
-    /// <summary>A tiling web of bright lines, as light focused by waves draws on the seabed.</summary>
-    private static Texture Caustics()
+    /// <summary>
+    /// A tiling web of bright lines, as light focused by waves draws on the seabed: on a light
+    /// ground (to multiply a surface), or as lines alone on clear (to lay over one).
+    /// </summary>
+    private static Texture Caustics(bool lines)
     {
         const int cells = 6;
         var points = new Vector2[cells * cells];
@@ -141,10 +145,11 @@ internal static class GuiArt
                     }
             float edge = Mathf.Clamp01(1f - (f2 - f1) * cells * 7f);
             float glow = Noise.Value(p.X * 3f, p.Y * 3f, 6);
+            if (lines) return new Color(1f, 1f, 1f, Mathf.Clamp01(edge * edge * edge * (0.4f + glow)));
             float v = 0.88f + 0.12f * edge * edge * (0.3f + glow);
             return new Color(v, v, v * 1.02f, 1f);
         });
-        return c.ToTexture("caustics");
+        return c.ToTexture(lines ? "caustic_lines" : "caustics");
     }
 
     private static Color Lighter(Color c) => Shapes.Mix(c, Color.white, 0.35f).WithAlpha(c.a);

@@ -10,6 +10,7 @@ internal static class Materials
         Assets.Register("vertex_colour", static () => new Material(Color.white));
         Assets.Register("seabed", static () => new Material(Color.white, Assets.Get<Texture>("caustics")));
         Assets.Register("water_surface", static () => new Material(Palette.Water, Assets.Get<Texture>("caustics"), transparent: true));
+        Assets.Register("caustic_light", static () => new Material(new Color(0.85f, 1f, 0.95f, 0.55f), Assets.Get<Texture>("caustic_lines"), transparent: true));
         Assets.Register("creature_horn", static () => new Material(Palette.Horn));
     }
 }

@@ -10,6 +10,8 @@ internal static class WorldMeshes
         Assets.Register("seabed", static () => SeabedMesh("seabed", 64));
         Assets.Register("seabed_collision", static () => SeabedMesh("seabed_collision", 32));
         Assets.Register("water_surface", static () => WaterSurface());
+        Assets.Register("caustic_sheet", static () => CausticSheet("caustic_sheet", 0f, 9f));
+        Assets.Register("caustic_sheet_b", static () => CausticSheet("caustic_sheet_b", 37f, 7f));
         for (int i = 1; i <= 3; i++)
         {
             int seed = i;
@@ -41,6 +43,29 @@ internal static class WorldMeshes
                 float slope = 1f - Vector3.Normalize(n).Y;
                 c = Shapes.Mix(c, Palette.RockMoss, slope * 3f + (y - Seabed.FloorHeight - 4f) * 0.05f);
                 m.Add(new Vector3(x, y, z), n, new Vector2(x / 11f, z / 11f), c);
+            }
+        m.Strip(0, cells + 1, cells + 1);
+        return m.Build(name);
+    }
+
+    /// <summary>
+    /// A sheet that follows the floor a little above it over the middle 120 units, for the moving
+    /// caustic light (its texture is clear between the bright lines); the pattern repeats every
+    /// <paramref name="tile"/> units, turned by <paramref name="turnDegrees"/>.
+    /// </summary>
+    private static Mesh CausticSheet(string name, float turnDegrees, float tile)
+    {
+        float cos = MathF.Cos(turnDegrees * Mathf.Deg2Rad), sin = MathF.Sin(turnDegrees * Mathf.Deg2Rad);
+        const int cells = 30;
+        const float size = 120f, lift = 0.4f;
+        var m = new MeshMaker();
+        float step = size / cells;
+        for (int k = 0; k <= cells; k++)
+            for (int i = 0; i <= cells; i++)
+            {
+                float x = -size * 0.5f + i * step, z = -size * 0.5f + k * step;
+                var uv = new Vector2(x * cos - z * sin, x * sin + z * cos) / tile;
+                m.Add(new Vector3(x, Seabed.HeightAt(x, z) + lift, z), Vector3.UnitY, uv, Color.white);
             }
         m.Strip(0, cells + 1, cells + 1);
         return m.Build(name);
