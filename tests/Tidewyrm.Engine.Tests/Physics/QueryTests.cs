@@ -108,10 +108,13 @@ public sealed class QueryTests : PhysicsScene
         Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
     }
 
-    [Fact]
-    public void Mesh_triangles_are_hit_from_their_front_only()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Mesh_triangles_are_hit_from_their_front_only_also_when_mirrored(float scaleX)
     {
-        Terrain(4, 1f, (_, _) => 0f);
+        Terrain(4, 1f, (_, _) => 0f).Transform.LocalScale = new Vector3(scaleX, 1, 1);
+        Frames(1);
         Assert.True(Engine.Physics.Raycast(new Vector3(0.3f, 5, 0.2f), -Vector3.UnitY, out RaycastHit hit));
         Assert.Equal(5f, hit.distance, 1e-4f);
         Assert.Equal(1f, hit.normal.Y, 1e-5f);
