@@ -51,6 +51,8 @@ public sealed class WindowTests : IDisposable
     public void The_game_draws_every_layer_in_place_and_clicks_reach_the_buttons()
     {
         (int exit, string output) = RunGame();
+        // xvfb-run -a can pick a display number that another test run takes at the same moment.
+        for (int retry = 0; retry < 2 && output.Contains("Xvfb failed to start", StringComparison.Ordinal); retry++) (exit, output) = RunGame();
         string log = File.ReadAllText(Path.Combine(folder, "game.err")) + File.ReadAllText(Path.Combine(folder, "game.out"));
         Assert.True(exit == 0 && output.Contains("game exit 0"), $"driver exit {exit}: {output}\n{log}");
         Assert.Contains("Window test: GUI button clicked", log);
