@@ -127,13 +127,38 @@ public sealed class ZoomCameraQuilmorTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_origin_the_zoom_is_clamped_and_the_step_stops_at_the_error()
+    public void With_seekTime_0_the_camera_settles_within_a_frame()
     {
-        zoomCamera.origin = null;
+        zoomCamera.seekTime = 0f;
+        Begin(zoom: 8f);
+        kit.Frame();
+        Assert.Equal(5f, CameraZoom, 3);
+    }
+
+    [Fact]
+    public void The_zoom_runs_along_the_camera_axis_in_the_parent_frame_without_its_scale()
+    {
+        Transform rig = zoomCamera.Transform.Parent!;
+        rig.Rotation = Rotation.Euler(0f, 90f, 0f);
+        rig.LocalScale = new Vector3(2f, 2f, 2f);
+        Begin(zoom: 2f);
+        kit.Frame();
+        Assert.True(Vector3.Distance(new Vector3(0, 0, -8), zoomCamera.Transform.LocalPosition) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(-16, 1, 0), zoomCamera.Transform.Position) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(false, "Rig/Camera")]
+    [InlineData(true, "Camera")]
+    public void Without_an_origin_or_a_parent_the_zoom_is_clamped_and_each_step_stops_at_the_error(bool withoutParent, string path)
+    {
+        if (withoutParent) zoomCamera.Transform.SetParent(null, true);
+        else zoomCamera.origin = null;
+        Vector3 before = zoomCamera.Transform.LocalPosition;
         Begin(zoom: -9f);
         kit.Frame(2);
         Assert.Equal(-5f, zoomCamera.zoom);
-        Assert.Equal(0f, CameraZoom);
-        Assert.Equal(2, kit.Errors.Count(e => e.StartsWith("NullReferenceException in Rig/Camera (ZoomCameraQuilmor.OnFrame)", StringComparison.Ordinal)));
+        Assert.Equal(before, zoomCamera.Transform.LocalPosition);
+        Assert.Equal(2, kit.Errors.Count(e => e.StartsWith($"NullReferenceException in {path} (ZoomCameraQuilmor.OnFrame)", StringComparison.Ordinal)));
     }
 }
