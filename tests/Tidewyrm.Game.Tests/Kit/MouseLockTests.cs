@@ -49,14 +49,33 @@ public sealed class MouseLockTests : IDisposable
         Assert.Equal(expectedX, look.rotationX, 4);
     }
 
-    [Fact]
-    public void Vertical_drags_stop_tilting_at_the_limit_and_a_positive_angle_tilts_the_view_up()
+    [Theory]
+    [InlineData(RotationAxes.MouseXAndY)]
+    [InlineData(RotationAxes.MouseY)]
+    [InlineData((RotationAxes)5)] // any other value acts as MouseY
+    public void Vertical_drags_stop_tilting_at_the_limit_and_a_positive_angle_tilts_the_view_up(RotationAxes axes)
     {
-        MouseLock look = Look();
+        MouseLock look = Look(axes);
         Drag(100f, 100f, 0f, 100f);
         Assert.Equal(20f, look.rotationY);
         Vector3 forward = look.Transform.Forward;
         Assert.Equal(MathF.Sin(20f * Mathf.Deg2Rad), forward.Y, 4);
+        Assert.Equal(0f, forward.X, 4);
+    }
+
+    [Fact]
+    public void Fingers_inside_the_area_add_up_in_one_frame_and_one_outside_adds_nothing()
+    {
+        MouseLock look = Look();
+        kit.Input.TouchBegin(0, 100f, 100f);
+        kit.Input.TouchBegin(1, 300f, 100f);
+        kit.Input.TouchBegin(2, 750f, 100f);
+        kit.Frame();
+        kit.Input.TouchMove(0, 110f, 100f);
+        kit.Input.TouchMove(1, 306f, 100f);
+        kit.Input.TouchMove(2, 770f, 100f);
+        kit.Frame();
+        Assert.Equal(16f * 0.85f, look.rotationX, 4);
     }
 
     [Fact]
