@@ -19,9 +19,9 @@ public sealed class DragRigidbodyTests : IDisposable
     public void Dispose() => kit.Dispose();
 
     /// <summary>A gravity-free crate whose face toward the camera is at z = <paramref name="faceZ"/>.</summary>
-    private static Rigidbody Crate(float faceZ, bool kinematic = false)
+    private static Rigidbody Crate(float faceZ, bool kinematic = false, int layer = 0)
     {
-        var obj = new SceneObject("Crate");
+        var obj = new SceneObject("Crate") { Layer = layer };
         obj.Transform.Position = new Vector3(0, 0, faceZ + 0.5f);
         obj.AddComponent<BoxCollider>();
         Rigidbody body = obj.AddComponent<Rigidbody>();
@@ -85,17 +85,37 @@ public sealed class DragRigidbodyTests : IDisposable
         Release();
         Assert.Equal((0.3f, 0.7f), (crate.drag, crate.angularDrag));
         Assert.Null(Joint().connectedBody);
+        Vector3 left = Joint().Transform.Position;
+        kit.Frame(20);
+        Assert.Equal(left, Joint().Transform.Position); // kinematic: physics never moves the dragger
+    }
+
+    [Fact]
+    public void A_body_destroyed_during_the_drag_is_skipped_on_release()
+    {
+        Rigidbody crate = Crate(7f);
+        kit.Frame();
+        Press();
+        EngineObject.Destroy(crate.SceneObject);
+        kit.Frame();
+        Release();
+        Assert.Empty(kit.Errors);
+        Assert.Null(Joint().connectedBody);
     }
 
     [Fact]
     public void A_second_pick_up_reuses_the_one_dragger()
     {
-        Crate(7f);
+        Rigidbody first = Crate(7f);
         kit.Frame();
         Press();
         Release();
+        first.Transform.Position = new Vector3(0, 0, 20.5f);
+        Rigidbody second = Crate(12f);
+        kit.Frame();
         Press();
-        Release();
+        Assert.Same(second, Joint().connectedBody);
+        Assert.Equal(12f, Joint().Transform.Position.Z, 3);
         Assert.Equal(1, Draggers());
     }
 
@@ -105,6 +125,18 @@ public sealed class DragRigidbodyTests : IDisposable
     public void The_reach_is_100_units_along_the_ray(float faceZ, bool picked)
     {
         Crate(faceZ);
+        kit.Frame();
+        Press();
+        Assert.Equal(picked ? 1 : 0, Draggers());
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(8, true)]
+    [InlineData(31, true)]
+    public void Bodies_on_layer_2_are_not_picked(int layer, bool picked)
+    {
+        Crate(7f, layer: layer);
         kit.Frame();
         Press();
         Assert.Equal(picked ? 1 : 0, Draggers());
@@ -124,6 +156,7 @@ public sealed class DragRigidbodyTests : IDisposable
         Release();
         Press(400f, 470f);
         Assert.Equal(0, Draggers());
+        Assert.Empty(kit.Errors);
     }
 
     [Fact]
@@ -135,6 +168,20 @@ public sealed class DragRigidbodyTests : IDisposable
         Press();
         Vector3 anchor = Joint().anchor;
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, 0.5f), anchor) < 1e-3f);
+    }
+
+    [Fact]
+    public void The_centre_of_mass_offset_is_turned_by_the_dragging_object_not_by_the_body()
+    {
+        dragger.attachToCenterOfMass = true;
+        camera.Transform.Rotation = Rotation.Euler(0f, 90f, 0f); // looks along +x
+        Rigidbody crate = Crate(7f);
+        crate.Transform.Position = new Vector3(7.5f, 0f, 0f);
+        crate.centerOfMass = new Vector3(0f, 0f, 0.2f);
+        kit.Frame();
+        Press();
+        Assert.True(Vector3.Distance(new Vector3(7f, 0f, 0f), Joint().Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(new Vector3(0.7f, 0f, 0f), Joint().anchor) < 1e-3f);
     }
 
     [Fact]
