@@ -23,6 +23,12 @@ public sealed class KitMenuTests
         kit.Frame();
     }
 
+    private static void AddMenu(KitHost kit, bool web)
+    {
+        if (web) AddMenu<ControllerMenuForWeb>(kit);
+        else AddMenu<ControllerMenu>(kit);
+    }
+
     [Fact]
     public void The_touch_menu_draws_eight_rows_from_the_ratios()
     {
@@ -82,28 +88,33 @@ public sealed class KitMenuTests
         Assert.Equal(0.69f * 500f, texts[4].Rect.y, 3);
     }
 
-    [Fact]
-    public void After_a_click_only_Loading_is_drawn_while_the_scene_has_not_replaced_the_menu()
+    [Theory]
+    [InlineData(false, 8, "'1 DemoSceneStaticJoystikNoExtraButton'")]
+    [InlineData(true, 5, "'1 DemoSceneStaticJoystikNoExtraButton WEB'")]
+    public void After_a_click_only_Loading_is_drawn_while_the_scene_has_not_replaced_the_menu(bool web, int texts, string scene)
     {
         using var kit = new KitHost(1000, 500);
-        AddMenu<ControllerMenu>(kit);
+        AddMenu(kit, web);
         kit.Click(500f, 0.13f * 500f);
+        Assert.Equal(texts, kit.GuiTexts().Count); // the pass of the click still draws every row
         // Not in this test's build list, so the menu stays and shows its loading state.
-        Assert.Contains(kit.Errors, e => e.Contains("'1 DemoSceneStaticJoystikNoExtraButton'", StringComparison.Ordinal));
+        Assert.Contains(kit.Errors, e => e.Contains(scene, StringComparison.Ordinal));
         kit.Frame(2);
-        var texts = kit.GuiTexts();
-        Assert.Single(texts);
-        Assert.Equal("Loading...", texts[0].Text);
-        Assert.Equal(new Rect(400f, 225f, 200f, 50f), texts[0].Rect);
+        var loading = kit.GuiTexts();
+        Assert.Single(loading);
+        Assert.Equal("Loading...", loading[0].Text);
+        Assert.Equal(new Rect(400f, 225f, 200f, 50f), loading[0].Rect);
     }
 
     [Theory]
-    [InlineData(500, 11)]
-    [InlineData(501, 22)]
-    public void The_skin_is_chosen_from_the_width_once(int width, int fontSize)
+    [InlineData(false, 500, 11)]
+    [InlineData(false, 501, 22)]
+    [InlineData(true, 500, 11)]
+    [InlineData(true, 501, 22)]
+    public void The_skin_is_chosen_from_the_width_once(bool web, int width, int fontSize)
     {
         using var kit = new KitHost(width, 400);
-        AddMenu<ControllerMenuForWeb>(kit);
+        AddMenu(kit, web);
         Assert.All(kit.GuiTexts(), t => Assert.Equal(fontSize, t.FontSize));
         kit.Platform.ScreenWidth = width == 500 ? 900 : 300;
         kit.Frame();
