@@ -65,6 +65,28 @@ public sealed class GUIDebugTests : IDisposable
     }
 
     [Fact]
+    public void The_web_overlay_shows_its_stick_and_its_button_lines_in_the_same_places()
+    {
+        var overlay = new SceneObject("Overlay").AddComponent<GUIDebugForWeb>();
+        var stickObj = new SceneObject("WebStick");
+        stickObj.SetActive(false);
+        JoystickCircleForWeb stick = stickObj.AddComponent<JoystickCircleForWeb>();
+        stick.outputAngleRad = MathF.PI / 2f;
+        stick.outputForce = 0.25f;
+        overlay.joystickCircleToWriteOutput = stick;
+        overlay.guiTextureTransformButtonB = Button("B", true).Transform;
+        overlay.guiTextureTransformButtonD = Button("D", false).Transform;
+        kit.Frame();
+        var texts = kit.GuiTexts();
+        Assert.Equal(["Angle (in Degree) =  90.00 ", "Force =  0.25", "Button B = Pressed", "Button D =  - ", "EXIT"], texts.Select(t => t.Text));
+        Assert.Equal(new Rect(20f, 450f, 500f, 50f), texts[0].Rect);
+        Assert.Equal(new Rect(450f, 450f, 500f, 50f), texts[1].Rect);
+        Assert.Equal(225f, texts[2].Rect.y, 3);
+        Assert.Equal(175f, texts[3].Rect.y, 3);
+        Assert.Equal((730f, 270f, 25f), (texts[3].Rect.x, texts[3].Rect.width, texts[3].Rect.height));
+    }
+
+    [Fact]
     public void A_destroyed_button_or_stick_is_skipped_and_reads_None()
     {
         var overlay = new SceneObject("Overlay").AddComponent<GUIDebug>();
@@ -132,17 +154,31 @@ public sealed class GUIDebugTests : IDisposable
     }
 
     [Theory]
-    [InlineData(500, 11)]
-    [InlineData(501, 22)]
-    public void The_skin_is_chosen_when_the_overlay_is_created(int width, int fontSize)
+    [InlineData(false, 500, 11)]
+    [InlineData(false, 501, 22)]
+    [InlineData(true, 500, 11)]
+    [InlineData(true, 501, 22)]
+    public void The_skin_is_chosen_when_the_overlay_is_created(bool web, int width, int fontSize)
     {
         kit.Platform.ScreenWidth = width;
         var obj = new SceneObject("Overlay");
         obj.SetActive(false);
-        GUIDebug overlay = obj.AddComponent<GUIDebug>();
-        overlay.skinIPhone3 = new GuiSkin { fontSize = 11 };
-        overlay.skinIPhone4 = new GuiSkin { fontSize = 22 };
-        overlay.joystickCircleToWriteOutput = Stick("Stick", 0f, 0f);
+        var narrow = new GuiSkin { fontSize = 11 };
+        var wide = new GuiSkin { fontSize = 22 };
+        if (web)
+        {
+            GUIDebugForWeb overlay = obj.AddComponent<GUIDebugForWeb>();
+            (overlay.skinIPhone3, overlay.skinIPhone4) = (narrow, wide);
+            var stickObj = new SceneObject("WebStick");
+            stickObj.SetActive(false);
+            overlay.joystickCircleToWriteOutput = stickObj.AddComponent<JoystickCircleForWeb>();
+        }
+        else
+        {
+            GUIDebug overlay = obj.AddComponent<GUIDebug>();
+            (overlay.skinIPhone3, overlay.skinIPhone4) = (narrow, wide);
+            overlay.joystickCircleToWriteOutput = Stick("Stick", 0f, 0f);
+        }
         obj.SetActive(true);
         kit.Platform.ScreenWidth = width == 500 ? 800 : 300;
         kit.Frame();
