@@ -16,7 +16,8 @@ public sealed class FormattedLabel
 
     public string For(float value)
     {
-        if (text is not null && value.Equals(shown)) return text;
+        // Bitwise, so that 0 and −0 (formatted "0.00" and "-0.00") are told apart.
+        if (text is not null && BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(shown)) return text;
         shown = value;
         text = string.Format(CultureInfo.InvariantCulture, format, value);
         return text;
