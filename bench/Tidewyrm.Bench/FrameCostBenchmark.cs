@@ -28,15 +28,22 @@ internal sealed class FrameCostBenchmark : Benchmark
         var thumb = new JoystickDrag(session.Input, session.Platform);
         var series = new FrameSeries();
         int reloads = 0;
+        // First run the scene for a while of wall time so that its code is fully compiled, then load it afresh
+        // and measure from the same point of play each time: after a fixed number of frames.
         session.Load(scene);
-        // Warm up for a number of frames and a time, so that the loop's code is fully compiled.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        bool warm = false;
+        while (clock.Elapsed.TotalSeconds < warmUpSeconds)
+        {
+            if (drag) thumb.Next();
+            session.Frame();
+            if (session.ActiveScene != scene) session.Load(scene);
+        }
+        thumb.Release();
+        session.Load(scene);
         for (int f = 0; series.Count < frames; f++)
         {
             if (drag) thumb.Next();
-            warm = warm || (f >= warmUp && clock.Elapsed.TotalSeconds >= warmUpSeconds);
-            bool counted = warm;
+            bool counted = f >= warmUp;
             if (counted) series.Begin();
             session.Frame();
             if (session.ActiveScene != scene)
@@ -46,6 +53,7 @@ internal sealed class FrameCostBenchmark : Benchmark
             }
             else if (counted) series.End();
         }
+        float timeScale = Tidewyrm.Engine.Time.Scale;
         thumb.Release();
         session.Frames(2);
 
@@ -54,6 +62,7 @@ internal sealed class FrameCostBenchmark : Benchmark
         run.Report($"{label} median", series.Median, "µs/frame", isGame ? "≤ 200" : "", isGame ? series.Median <= 200 : null);
         run.Report($"{label} p95", series.P95, "µs/frame");
         run.Report($"{label} allocated", series.BytesPerFrame, "B/frame", isGame && !drag ? "0" : "", isGame && !drag ? series.BytesPerFrame == 0 : null);
+        if (timeScale != 1) BenchRun.Note($"{label}: the time scale was {timeScale} at the end (paused)");
         if (reloads > 0) BenchRun.Note($"{label}: the scene moved on {reloads}× and was loaded again (those frames not counted)");
     }
 }

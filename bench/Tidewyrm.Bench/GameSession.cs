@@ -4,7 +4,8 @@ using Tidewyrm.Game.Hosting;
 namespace Tidewyrm.Bench;
 
 /// <summary>
-/// The game as the headless runner starts it: a host over a headless platform and scripted
+/// The game as the headless runner starts it, on a screen the size of the game's window (1280 × 720):
+/// a host over a headless platform and scripted
 /// input, with the game's content loaded from the content folder beside the program, and a
 /// preferences file of its own in a temporary folder.
 /// </summary>
@@ -12,7 +13,7 @@ internal sealed class GameSession : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tidewyrm-bench-").FullName;
 
-    public GameSession(int width = 800, int height = 480, string? contentFolder = null)
+    public GameSession(int width = 1280, int height = 720, string? contentFolder = null)
     {
         Platform = new HeadlessPlatform(width, height);
         Input = new ScriptedInput();
