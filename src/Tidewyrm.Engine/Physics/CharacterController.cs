@@ -268,7 +268,7 @@ public sealed class CharacterController : Collider
     {
         Vector3 away = Vectors.Normalized(Vectors.Flat(contact - capsuleCenter));
         Vector3 origin = contact + away * EdgeProbeInset + new Vector3(0f, EdgeProbeHeight, 0f);
-        return queries!.Raycast(origin, -Vector3.UnitY, 2f * EdgeProbeHeight, Engine.Physics.AllLayers, out RaycastHit hit, OwnBody)
+        return queries!.Raycast(origin, -Vectors.Up, 2f * EdgeProbeHeight, Engine.Physics.AllLayers, out RaycastHit hit, OwnBody)
             && hit.normal.Y >= cosSlope;
     }
 

@@ -45,7 +45,7 @@ internal sealed class MemberSpec
         return new MemberSpec(text, path, type, member);
     }
 
-    /// <summary>The spec, or null when the text is not one (an object path, say).</summary>
+    /// <summary>The parsed member path, or null when the text is not one (an object path, say).</summary>
     public static MemberSpec? TryParse(string text)
     {
         try

@@ -55,7 +55,7 @@ public sealed class TransformTests : IDisposable
         var t = new SceneObject("t").Transform;
         t.Rotation = Rotation.Euler(0, 90, 0);
         t.Rotate(new Vector3(90, 0, 0), Space.Self);
-        Near(-Vector3.UnitY, t.Forward);
+        Near(-Vectors.Up, t.Forward);
 
         t.Rotation = Rotation.Euler(0, 90, 0);
         t.Rotate(new Vector3(90, 0, 0), Space.World);
@@ -87,7 +87,7 @@ public sealed class TransformTests : IDisposable
         var t = new SceneObject("t").Transform;
         t.Forward = new Vector3(0, 0, -5);
         Near(-Vector3.UnitZ, t.Forward);
-        Near(Vector3.UnitY, t.Up);
+        Near(Vectors.Up, t.Up);
         Near(-Vector3.UnitX, t.Right);
     }
 

@@ -131,7 +131,7 @@ public sealed class CharacterControllerTests : PhysicsScene
         var ramp = StaticBox(new Vector3(0, 0, 0), new Vector3(20, 1, 6));
         ramp.Transform.Rotation = Rotation.Euler(new Vector3(0, 0, -20));
         Frames(1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(-5, 10, 0), -Vector3.UnitY, out RaycastHit top));
+        Assert.True(Engine.Physics.Raycast(new Vector3(-5, 10, 0), -Vectors.Up, out RaycastHit top));
         var cc = Character(top.point + new Vector3(0, 1.2f, 0));
         float fall = 0f;
         Frames(1);

@@ -115,10 +115,10 @@ public sealed class QueryTests : PhysicsScene
     {
         Terrain(4, 1f, (_, _) => 0f).Transform.LocalScale = new Vector3(scaleX, 1, 1);
         Frames(1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0.3f, 5, 0.2f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(Engine.Physics.Raycast(new Vector3(0.3f, 5, 0.2f), -Vectors.Up, out RaycastHit hit));
         Assert.Equal(5f, hit.distance, 1e-4f);
         Assert.Equal(1f, hit.normal.Y, 1e-5f);
-        Assert.False(Engine.Physics.Raycast(new Vector3(0.3f, -5, 0.2f), Vector3.UnitY));
+        Assert.False(Engine.Physics.Raycast(new Vector3(0.3f, -5, 0.2f), Vectors.Up));
     }
 
     [Fact]
