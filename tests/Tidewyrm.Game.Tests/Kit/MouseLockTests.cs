@@ -64,6 +64,14 @@ public sealed class MouseLockTests : IDisposable
     }
 
     [Fact]
+    public void Horizontal_drags_wrap_the_accumulated_angle_instead_of_stopping()
+    {
+        MouseLock look = Look();
+        Drag(100f, 100f, 500f, 0f); // 425 degrees, wrapped once
+        Assert.Equal(65f, look.rotationX, 3);
+    }
+
+    [Fact]
     public void Fingers_inside_the_area_add_up_in_one_frame_and_one_outside_adds_nothing()
     {
         MouseLock look = Look();
