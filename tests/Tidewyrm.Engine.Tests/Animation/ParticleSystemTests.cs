@@ -93,9 +93,10 @@ public sealed class ParticleSystemTests : IDisposable
         ps.Play();
         host.RunFrames(3, 0.1f);
         Assert.Equal(200, ps.AliveCount);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) ps.Simulate(0.016f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() =>
+        {
+            for (int i = 0; i < 100; i++) ps.Simulate(0.016f);
+        }));
         Assert.Equal(200, ps.AliveCount);
     }
 

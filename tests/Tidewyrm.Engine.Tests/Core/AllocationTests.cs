@@ -42,8 +42,6 @@ public sealed class AllocationTests : IDisposable
     {
         for (int i = 0; i < 200; i++) new SceneObject("busy").AddComponent<Busy>();
         host.RunFrames(60, 1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(120, 1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => host.RunFrames(120, 1f / 60f)));
     }
 }

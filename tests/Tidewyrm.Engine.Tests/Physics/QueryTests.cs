@@ -144,14 +144,17 @@ public sealed class QueryTests : PhysicsScene
         Frames(2);
         Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 100f, -261);
         Engine.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 20), out _, -5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int hits = 0;
-        for (int i = 0; i < 200; i++)
+        long allocated = SteadyState.AllocatedBytes(() =>
         {
-            if (Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 100f, -261)) hits++;
-            if (Engine.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 20), out _, -5)) hits++;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            hits = 0;
+            for (int i = 0; i < 200; i++)
+            {
+                if (Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 100f, -261)) hits++;
+                if (Engine.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 20), out _, -5)) hits++;
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(400, hits);
     }
 }

@@ -172,18 +172,20 @@ public sealed class RigidbodyTests : PhysicsScene
             box.Transform.LocalScale = new Vector3(ScaleAt(frame) * 4);
             Frames(1);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 60; frame < 110; frame++)
+        int next = 60;
+        Assert.Equal(0, SteadyState.AllocatedBytes(() =>
         {
-            sphere.Transform.LocalScale = new Vector3(ScaleAt(frame));
-            box.Transform.LocalScale = new Vector3(ScaleAt(frame) * 4);
-            Frames(1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int end = next + 50; next < end; next++)
+            {
+                sphere.Transform.LocalScale = new Vector3(ScaleAt(next));
+                box.Transform.LocalScale = new Vector3(ScaleAt(next) * 4);
+                Frames(1);
+            }
+        }));
         Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
-        Assert.Equal(5f - 0.5f * ScaleAt(109), hit.distance, 1e-4f);
+        Assert.Equal(5f - 0.5f * ScaleAt(next - 1), hit.distance, 1e-4f);
         Assert.True(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out hit));
-        Assert.Equal(5f - 0.5f * ScaleAt(109) * 4, hit.distance, 1e-4f);
+        Assert.Equal(5f - 0.5f * ScaleAt(next - 1) * 4, hit.distance, 1e-4f);
     }
 
     [Fact]
@@ -281,12 +283,14 @@ public sealed class RigidbodyTests : PhysicsScene
             host.RunFrame(Dt);
             cc.Move(new Vector3(1, -9.81f, 0) * Dt);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 50; frame++) World.Step(Dt);
-        long steps = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 50; frame++) cc.Move(new Vector3(1, -9.81f, 0.5f) * Dt);
-        long moves = GC.GetAllocatedBytesForCurrentThread() - before;
+        long steps = SteadyState.AllocatedBytes(() =>
+        {
+            for (int frame = 0; frame < 50; frame++) World.Step(Dt);
+        });
+        long moves = SteadyState.AllocatedBytes(() =>
+        {
+            for (int frame = 0; frame < 50; frame++) cc.Move(new Vector3(1, -9.81f, 0.5f) * Dt);
+        });
         Assert.Equal((0L, 0L), (steps, moves));
     }
 }

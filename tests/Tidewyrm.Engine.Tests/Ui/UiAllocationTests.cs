@@ -26,9 +26,7 @@ public sealed class UiAllocationTests : UiFixture
         input.Pointer(150, 355, true);
         host.RunFrames(20, 0.02f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(100, 0.02f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyState.AllocatedBytes(() => host.RunFrames(100, 0.02f));
 
         Assert.Equal(0, allocated);
         Assert.Equal((2, 3), (host.FindModule<UiSystem>()!.DrawList.Count, host.FindModule<GuiPass>()!.DrawList.Count));
