@@ -10,8 +10,7 @@ internal static class WorldMeshes
         Assets.Register("seabed", static () => SeabedMesh("seabed", 64));
         Assets.Register("seabed_collision", static () => SeabedMesh("seabed_collision", 32));
         Assets.Register("water_surface", static () => WaterSurface());
-        Assets.Register("caustic_sheet", static () => CausticSheet("caustic_sheet", 0f, 9f));
-        Assets.Register("caustic_sheet_b", static () => CausticSheet("caustic_sheet_b", 37f, 7f));
+        Assets.Register("caustic_sheet", static () => CausticSheet("caustic_sheet", 37f, 9f));
         for (int i = 1; i <= 3; i++)
         {
             int seed = i;
@@ -49,7 +48,7 @@ internal static class WorldMeshes
     }
 
     /// <summary>
-    /// A sheet that follows the floor a little above it over the middle 120 units, for the moving
+    /// A sheet that follows the floor a little above it over the middle 80 units, for the moving
     /// caustic light (its texture is clear between the bright lines); the pattern repeats every
     /// <paramref name="tile"/> units, turned by <paramref name="turnDegrees"/>.
     /// </summary>
@@ -57,7 +56,7 @@ internal static class WorldMeshes
     {
         float cos = MathF.Cos(turnDegrees * Mathf.Deg2Rad), sin = MathF.Sin(turnDegrees * Mathf.Deg2Rad);
         const int cells = 30;
-        const float size = 120f, lift = 0.4f;
+        const float size = 80f, lift = 0.4f;
         var m = new MeshMaker();
         float step = size / cells;
         for (int k = 0; k <= cells; k++)
