@@ -86,7 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SceneSettings settings = host.Scenes.ActiveScene.Settings;
         Light? sun = Light.Sun;
-        Vector3 lightTravel = sun is null ? -Vector3.UnitY : ToGl(sun.Direction);
+        Vector3 lightTravel = sun is null ? -Vectors.Up : ToGl(sun.Direction);
         Vector3 lightColor = sun is null ? Vector3.Zero : Colors.Rgb(sun.color) * sun.intensity;
         shader.SetScene(lightTravel, lightColor, Colors.Rgb(settings.ambientLight), eye,
             Colors.Rgb(settings.fogColor), settings.fog ? settings.fogDensity : 0f);

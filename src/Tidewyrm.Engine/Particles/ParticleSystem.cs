@@ -30,7 +30,7 @@ public sealed class ParticleSystem : Behaviour
     public float speedVariation;
 
     /// <summary>Direction of emission in the object's own axes.</summary>
-    public Vector3 direction = Vector3.UnitY;
+    public Vector3 direction = Vectors.Up;
 
     /// <summary>Half-angle in degrees of the cone around <see cref="direction"/> that particles leave in.</summary>
     public float spreadAngle = 20f;
@@ -168,7 +168,7 @@ public sealed class ParticleSystem : Behaviour
     private void Spawn(float age)
     {
         Vector3 axis = Vectors.Normalized(direction);
-        if (axis == Vector3.Zero) axis = Vector3.UnitY;
+        if (axis == Vector3.Zero) axis = Vectors.Up;
         Vector3 dir = ConeDirection(axis, spreadAngle * Mathf.Deg2Rad);
         Vector3 offset = shapeRadius > 0f ? random.InsideUnitSphere() * shapeRadius : Vector3.Zero;
         Vector3 velocity = dir * (startSpeed * (1f + speedVariation * random.NextSigned()));
@@ -193,7 +193,7 @@ public sealed class ParticleSystem : Behaviour
         float cosTheta = 1f - random.Next() * (1f - MathF.Cos(halfAngle));
         float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
         float phi = random.Next() * 2f * MathF.PI;
-        Vector3 helper = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
+        Vector3 helper = MathF.Abs(axis.Y) < 0.99f ? Vectors.Up : Vector3.UnitX;
         Vector3 u = Vector3.Normalize(Vector3.Cross(helper, axis));
         Vector3 v = Vector3.Cross(axis, u);
         return axis * cosTheta + (u * MathF.Cos(phi) + v * MathF.Sin(phi)) * sinTheta;

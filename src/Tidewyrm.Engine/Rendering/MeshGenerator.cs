@@ -7,11 +7,11 @@ public static class MeshGenerator
     {
         var b = new MeshBuilder();
         Vector3 h = size * 0.5f;
-        ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vectors.Up, -Vectors.Up, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (Vector3 n in axes)
         {
             // Two directions across the face, so that u × v = n.
-            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(Vector3.UnitY, n);
+            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(Vectors.Up, n);
             Vector3 v = Vector3.Cross(n, u);
             int first = -1;
             for (int k = 0; k < 4; k++)
@@ -116,8 +116,8 @@ public static class MeshGenerator
                 b.Add(dir * r + new Vector3(0f, row == 0 ? h : -h, 0f), dir + new Vector3(0f, slope, 0f), new Vector2((float)j / segments, row));
             }
         b.Strip(0, 2, segments + 1);
-        Cap(b, topRadius, h, segments, Vector3.UnitY);
-        Cap(b, bottomRadius, -h, segments, -Vector3.UnitY);
+        Cap(b, topRadius, h, segments, Vectors.Up);
+        Cap(b, bottomRadius, -h, segments, -Vectors.Up);
         return b.Build(name);
     }
 

@@ -78,7 +78,7 @@ internal static class CreatureMeshes
     {
         var m = new MeshMaker();
         ReadOnlySpan<Vector2> outline = [new(0f, 0f), new(0.25f, 0f), new(0.05f, 0.22f), new(-0.30f, 0.42f), new(-0.25f, 0.18f), new(-0.45f, 0f)];
-        Shapes.Plate(m, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, outline, Palette.FinInner, Palette.FinEdge, 0.03f);
+        Shapes.Plate(m, Vector3.Zero, Vector3.UnitZ, Vectors.Up, outline, Palette.FinInner, Palette.FinEdge, 0.03f);
         return m.Build("creature_dorsal");
     }
 
@@ -87,7 +87,7 @@ internal static class CreatureMeshes
     {
         var m = new MeshMaker();
         ReadOnlySpan<Vector2> outline = [new(0f, 0f), new(0.05f, 0.12f), new(-0.45f, 0.62f), new(-0.42f, 0.20f), new(-0.28f, 0f), new(-0.42f, -0.20f), new(-0.45f, -0.62f), new(0.05f, -0.12f)];
-        Shapes.Plate(m, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, outline, Palette.FinInner, Palette.FinEdge, 0.04f);
+        Shapes.Plate(m, Vector3.Zero, Vector3.UnitZ, Vectors.Up, outline, Palette.FinInner, Palette.FinEdge, 0.04f);
         return m.Build("creature_tailfin");
     }
 }

@@ -31,9 +31,9 @@ internal static class FishMeshes
     {
         var m = new MeshMaker();
         ReadOnlySpan<Vector2> outline = [new(0f, 0f), new(-0.4f, 0.35f), new(-0.3f, 0f), new(-0.4f, -0.35f)];
-        Shapes.Plate(m, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, outline, Blue, Yellow, 0.03f);
+        Shapes.Plate(m, Vector3.Zero, Vector3.UnitZ, Vectors.Up, outline, Blue, Yellow, 0.03f);
         ReadOnlySpan<Vector2> crest = [new(0.2f, 0f), new(-0.15f, 0.3f), new(-0.35f, 0f)];
-        Shapes.Plate(m, new Vector3(0f, 0.16f, 0.35f), Vector3.UnitZ, Vector3.UnitY, crest, Yellow, Blue, 0.03f);
+        Shapes.Plate(m, new Vector3(0f, 0.16f, 0.35f), Vector3.UnitZ, Vectors.Up, crest, Yellow, Blue, 0.03f);
         return m.Build("fish_tail");
     }
 }

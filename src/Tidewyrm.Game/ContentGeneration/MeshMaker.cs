@@ -19,7 +19,7 @@ internal sealed class MeshMaker
     public int Add(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
         vertices.Add(position);
-        normals.Add(Vectors.Normalized(normal) == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(normal));
+        normals.Add(Vectors.Normalized(normal) == Vector3.Zero ? Vectors.Up : Vector3.Normalize(normal));
         uvs.Add(uv);
         colors.Add(color);
         return vertices.Count - 1;

@@ -81,7 +81,7 @@ internal static class Shapes
     public static void Tube(MeshMaker m, Vector3 a, Vector3 b, float radiusA, float radiusB, int segments, Color colorA, Color colorB)
     {
         Vector3 axis = Vector3.Normalize(b - a);
-        Vector3 helper = MathF.Abs(axis.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX;
+        Vector3 helper = MathF.Abs(axis.Y) < 0.95f ? Vectors.Up : Vector3.UnitX;
         Vector3 u = Vector3.Normalize(Vector3.Cross(helper, axis));
         Vector3 v = Vector3.Cross(axis, u);
         int first = m.VertexCount;
@@ -103,10 +103,10 @@ internal static class Shapes
     public static void Box(MeshMaker m, Vector3 min, Vector3 max, Color color)
     {
         Vector3 c = (min + max) * 0.5f, h = (max - min) * 0.5f;
-        ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vectors.Up, -Vectors.Up, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (Vector3 n in axes)
         {
-            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(Vector3.UnitY, n);
+            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(Vectors.Up, n);
             Vector3 v = Vector3.Cross(n, u);
             int a = m.Add(c + (n - u - v) * h, n, new Vector2(0, 1), color);
             int b = m.Add(c + (n + u - v) * h, n, new Vector2(1, 1), color);

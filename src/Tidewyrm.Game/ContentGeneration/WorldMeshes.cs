@@ -64,7 +64,7 @@ internal static class WorldMeshes
             {
                 float x = -size * 0.5f + i * step, z = -size * 0.5f + k * step;
                 var uv = new Vector2(x * cos - z * sin, x * sin + z * cos) / tile;
-                m.Add(new Vector3(x, Seabed.HeightAt(x, z) + lift, z), Vector3.UnitY, uv, Color.white);
+                m.Add(new Vector3(x, Seabed.HeightAt(x, z) + lift, z), Vectors.Up, uv, Color.white);
             }
         m.Strip(0, cells + 1, cells + 1);
         return m.Build(name);
@@ -82,7 +82,7 @@ internal static class WorldMeshes
             {
                 float x = -size * 0.5f + i * step, z = -size * 0.5f + k * step;
                 float y = MathF.Sin(x * 0.21f) * 0.35f + MathF.Sin(z * 0.17f + 1f) * 0.35f;
-                m.Add(new Vector3(x, y, z), -Vector3.UnitY, new Vector2(x / 12f, z / 12f), Color.white);
+                m.Add(new Vector3(x, y, z), -Vectors.Up, new Vector2(x / 12f, z / 12f), Color.white);
             }
         m.Strip(0, cells + 1, cells + 1);
         return m.Build("water_surface");
@@ -104,9 +104,9 @@ internal static class WorldMeshes
         var m = new MeshMaker();
         Shapes.Tube(m, Vector3.Zero, new Vector3(0f, 2f, 0f), 0.08f, 0.06f, 6, Palette.Kelp, Palette.Kelp);
         ReadOnlySpan<Vector2> leaf = [new(0f, 0f), new(0.45f, 0.35f), new(0.6f, 0.9f), new(0.35f, 1.45f), new(0.08f, 0.7f)];
-        Shapes.Plate(m, new Vector3(0f, 0.4f, 0f), Vector3.UnitX, Vector3.UnitY, leaf, Palette.Kelp, Palette.KelpTip);
-        Shapes.Plate(m, new Vector3(0f, 1.1f, 0f), -Vector3.UnitX, Vector3.UnitY, leaf, Palette.Kelp, Palette.KelpTip);
-        Shapes.Plate(m, new Vector3(0f, 1.5f, 0f), Vector3.UnitZ, Vector3.UnitY, leaf, Palette.Kelp, Palette.KelpTip);
+        Shapes.Plate(m, new Vector3(0f, 0.4f, 0f), Vector3.UnitX, Vectors.Up, leaf, Palette.Kelp, Palette.KelpTip);
+        Shapes.Plate(m, new Vector3(0f, 1.1f, 0f), -Vector3.UnitX, Vectors.Up, leaf, Palette.Kelp, Palette.KelpTip);
+        Shapes.Plate(m, new Vector3(0f, 1.5f, 0f), Vector3.UnitZ, Vectors.Up, leaf, Palette.Kelp, Palette.KelpTip);
         return m.Build("kelp_segment");
     }
 
@@ -115,7 +115,7 @@ internal static class WorldMeshes
     {
         var m = new MeshMaker();
         var rng = new Random(12);
-        Branch(m, rng, Vector3.Zero, Vector3.UnitY, 0.16f, 0.8f, 2);
+        Branch(m, rng, Vector3.Zero, Vectors.Up, 0.16f, 0.8f, 2);
         return m.Build("coral_branch");
     }
 
@@ -149,7 +149,7 @@ internal static class WorldMeshes
             float r = 1.1f + 0.15f * MathF.Sin(a * 5f);
             outline[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.9f);
         }
-        Shapes.Plate(m, new Vector3(0f, 0.35f, 0f), Vector3.UnitX, Vector3.UnitY, outline, new Color(0.95f, 0.35f, 0.8f), new Color(1f, 0.65f, 0.95f), 0.04f);
+        Shapes.Plate(m, new Vector3(0f, 0.35f, 0f), Vector3.UnitX, Vectors.Up, outline, new Color(0.95f, 0.35f, 0.8f), new Color(1f, 0.65f, 0.95f), 0.04f);
         return m.Build("coral_fan");
     }
 

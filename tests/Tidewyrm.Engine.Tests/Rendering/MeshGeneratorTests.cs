@@ -28,7 +28,7 @@ public sealed class MeshGeneratorTests
             Vector3 faceNormal = Vector3.Cross(b - a, c - a);
             Vector3 centroid = (a + b + c) / 3f;
             // Every shape here is convex around the origin (the plane faces +y).
-            Vector3 outward = name == BuiltInMeshes.Plane ? Vector3.UnitY : centroid;
+            Vector3 outward = name == BuiltInMeshes.Plane ? Vectors.Up : centroid;
             Assert.True(Vector3.Dot(faceNormal, outward) > 0f, $"triangle {t / 3} of {name} faces inwards");
             Vector3 vertexNormal = mesh.Normals[mesh.Indices[t]];
             Assert.True(Vector3.Dot(vertexNormal, outward) > -1e-4f, $"normal of triangle {t / 3} of {name} points inwards");
