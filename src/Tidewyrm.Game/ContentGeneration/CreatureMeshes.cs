@@ -30,14 +30,14 @@ internal static class CreatureMeshes
 
     private static Mesh Segment()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 16, 10, Hide);
         return m.Build("creature_segment");
     }
 
     private static Mesh Skull()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         Shapes.HalfBlob(m, new Vector3(0.5f), true, 16, 6, Hide, Palette.Mouth);
         return m.Build("creature_skull");
     }
@@ -45,7 +45,7 @@ internal static class CreatureMeshes
     /// <summary>The lower jaw, its pivot at the back edge, with a row of teeth along the front rim.</summary>
     private static Mesh Jaw()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         Shapes.HalfBlob(m, new Vector3(0.5f, 0.4f, 0.5f), false, 16, 5, d => Shapes.Mix(Palette.CreatureBelly, Palette.CreatureSide, d.Y + 1f), Palette.Mouth);
         for (int i = 0; i < 7; i++)
         {
@@ -59,7 +59,7 @@ internal static class CreatureMeshes
     /// <summary>An eyeball looking along +z: white, a yellow iris and a black pupil.</summary>
     private static Mesh Eye()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 10, 7, d => d.Z > 0.8f ? Palette.EyePupil : d.Z > 0.45f ? Palette.EyeIris : Palette.EyeWhite);
         return m.Build("creature_eye");
     }
@@ -67,7 +67,7 @@ internal static class CreatureMeshes
     /// <summary>A pectoral fin swept back, reaching out to the side <paramref name="side"/> (−1 left, +1 right).</summary>
     private static Mesh Fin(string name, float side)
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         ReadOnlySpan<Vector2> outline = [new(0f, 0f), new(0f, 0.18f), new(0.45f, 0.02f), new(0.75f, -0.30f), new(0.55f, -0.28f), new(0.30f, -0.36f), new(0f, -0.20f)];
         Shapes.Plate(m, Vector3.Zero, new Vector3(side, 0f, 0f), Vector3.UnitZ, outline, Palette.FinInner, Palette.FinEdge, 0.03f);
         return m.Build(name);
@@ -76,7 +76,7 @@ internal static class CreatureMeshes
     /// <summary>A crest standing up along the back, leaning backwards.</summary>
     private static Mesh Dorsal()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         ReadOnlySpan<Vector2> outline = [new(0f, 0f), new(0.25f, 0f), new(0.05f, 0.22f), new(-0.30f, 0.42f), new(-0.25f, 0.18f), new(-0.45f, 0f)];
         Shapes.Plate(m, Vector3.Zero, Vector3.UnitZ, Vectors.Up, outline, Palette.FinInner, Palette.FinEdge, 0.03f);
         return m.Build("creature_dorsal");
@@ -85,7 +85,7 @@ internal static class CreatureMeshes
     /// <summary>A forked tail fin standing upright behind its pivot (along −z).</summary>
     private static Mesh TailFin()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         ReadOnlySpan<Vector2> outline = [new(0f, 0f), new(0.05f, 0.12f), new(-0.45f, 0.62f), new(-0.42f, 0.20f), new(-0.28f, 0f), new(-0.42f, -0.20f), new(-0.45f, -0.62f), new(0.05f, -0.12f)];
         Shapes.Plate(m, Vector3.Zero, Vector3.UnitZ, Vectors.Up, outline, Palette.FinInner, Palette.FinEdge, 0.04f);
         return m.Build("creature_tailfin");

@@ -17,7 +17,7 @@ internal static class FishMeshes
 
     private static Mesh Body()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 14, 9, d =>
         {
             if (d.Z > 0.75f && MathF.Abs(d.X) > 0.35f && d.Y > 0.1f) return Dark;
@@ -29,7 +29,7 @@ internal static class FishMeshes
 
     private static Mesh Tail()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         ReadOnlySpan<Vector2> outline = [new(0f, 0f), new(-0.4f, 0.35f), new(-0.3f, 0f), new(-0.4f, -0.35f)];
         Shapes.Plate(m, Vector3.Zero, Vector3.UnitZ, Vectors.Up, outline, Blue, Yellow, 0.03f);
         ReadOnlySpan<Vector2> crest = [new(0.2f, 0f), new(-0.15f, 0.3f), new(-0.35f, 0f)];

@@ -2,14 +2,14 @@ using Tidewyrm.Engine;
 
 namespace Tidewyrm.Game.ContentGeneration;
 
-/// <summary>The building blocks of the generated models, added into a <see cref="MeshMaker"/>.</summary>
+/// <summary>The building blocks of the generated models, added into a <see cref="MeshBuilder"/>.</summary>
 internal static class Shapes
 {
     /// <summary>
     /// A closed ellipsoid-like blob of the given radii around <paramref name="centre"/>;
     /// <paramref name="radiusAt"/> scales the radius per unit direction (rocks), <paramref name="colorAt"/> colours it.
     /// </summary>
-    public static void Blob(MeshMaker m, Vector3 centre, Vector3 radii, int segments, int rings,
+    public static void Blob(MeshBuilder m, Vector3 centre, Vector3 radii, int segments, int rings,
         Func<Vector3, Color> colorAt, Func<Vector3, float>? radiusAt = null)
     {
         int first = m.VertexCount;
@@ -30,7 +30,7 @@ internal static class Shapes
     }
 
     /// <summary>The half of an ellipsoid above (<paramref name="upper"/>) or below y = 0, closed by a flat face coloured <paramref name="cut"/>.</summary>
-    public static void HalfBlob(MeshMaker m, Vector3 radii, bool upper, int segments, int rings, Func<Vector3, Color> colorAt, Color cut)
+    public static void HalfBlob(MeshBuilder m, Vector3 radii, bool upper, int segments, int rings, Func<Vector3, Color> colorAt, Color cut)
     {
         int first = m.VertexCount;
         float sign = upper ? 1f : -1f;
@@ -60,7 +60,7 @@ internal static class Shapes
     /// A flat, two-sided plate: an outline given as 2D points (u along <paramref name="uAxis"/>,
     /// v along <paramref name="vAxis"/>) fanned from its first point, with a little thickness.
     /// </summary>
-    public static void Plate(MeshMaker m, Vector3 origin, Vector3 uAxis, Vector3 vAxis, ReadOnlySpan<Vector2> outline, Color inner, Color edge, float thickness = 0.02f)
+    public static void Plate(MeshBuilder m, Vector3 origin, Vector3 uAxis, Vector3 vAxis, ReadOnlySpan<Vector2> outline, Color inner, Color edge, float thickness = 0.02f)
     {
         Vector3 normal = Vector3.Normalize(Vector3.Cross(uAxis, vAxis));
         for (int side = 0; side < 2; side++)
@@ -78,7 +78,7 @@ internal static class Shapes
     }
 
     /// <summary>A tapered tube from <paramref name="a"/> to <paramref name="b"/> with a rounded tip.</summary>
-    public static void Tube(MeshMaker m, Vector3 a, Vector3 b, float radiusA, float radiusB, int segments, Color colorA, Color colorB)
+    public static void Tube(MeshBuilder m, Vector3 a, Vector3 b, float radiusA, float radiusB, int segments, Color colorA, Color colorB)
     {
         Vector3 axis = Vector3.Normalize(b - a);
         Vector3 helper = MathF.Abs(axis.Y) < 0.95f ? Vectors.Up : Vector3.UnitX;
@@ -100,7 +100,7 @@ internal static class Shapes
     }
 
     /// <summary>A box from <paramref name="min"/> to <paramref name="max"/>, flat-shaded.</summary>
-    public static void Box(MeshMaker m, Vector3 min, Vector3 max, Color color)
+    public static void Box(MeshBuilder m, Vector3 min, Vector3 max, Color color)
     {
         Vector3 c = (min + max) * 0.5f, h = (max - min) * 0.5f;
         ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vectors.Up, -Vectors.Up, Vector3.UnitZ, -Vector3.UnitZ];

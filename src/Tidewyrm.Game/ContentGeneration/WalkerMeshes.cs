@@ -20,7 +20,7 @@ internal static class WalkerMeshes
 
     private static Mesh Head()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 18, 12, d =>
             d.Z > 0.8f && MathF.Abs(d.X) is > 0.22f and < 0.45f && d.Y is > 0.05f and < 0.3f ? Palette.EyePupil
             : d.Y > 0.35f || (d.Z < -0.2f && d.Y > -0.3f) ? Palette.Hair
@@ -30,7 +30,7 @@ internal static class WalkerMeshes
 
     private static Mesh Torso()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         // Broad at the shoulders, narrower at the waist.
         Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 18, 12, d => d.Y < -0.75f ? Palette.Boots : d.Y < -0.55f ? Palette.Trousers : Palette.Shirt,
             d => 1f + 0.18f * d.Y * MathF.Sqrt(d.X * d.X + d.Z * d.Z) - 0.08f * d.Y * d.Y);
@@ -40,7 +40,7 @@ internal static class WalkerMeshes
     /// <summary>A tapered limb from the joint down one unit, with a rounded end piece (hand or boot) when <paramref name="end"/> is set.</summary>
     private static Mesh Limb(string name, Color top, Color bottom, Color? end)
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         Shapes.Blob(m, Vector3.Zero, new Vector3(0.5f), 10, 6, _ => top);
         Shapes.Tube(m, Vector3.Zero, new Vector3(0f, -0.85f, 0f), 0.5f, 0.42f, 12, top, bottom);
         if (end is Color e)

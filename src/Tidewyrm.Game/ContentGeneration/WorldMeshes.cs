@@ -29,7 +29,7 @@ internal static class WorldMeshes
     /// </summary>
     private static Mesh SeabedMesh(string name, int cells)
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         float step = Seabed.Size / cells, half = Seabed.Size * 0.5f;
         for (int k = 0; k <= cells; k++)
             for (int i = 0; i <= cells; i++)
@@ -57,7 +57,7 @@ internal static class WorldMeshes
         float cos = MathF.Cos(turnDegrees * Mathf.Deg2Rad), sin = MathF.Sin(turnDegrees * Mathf.Deg2Rad);
         const int cells = 30;
         const float size = 80f, lift = 0.4f;
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         float step = size / cells;
         for (int k = 0; k <= cells; k++)
             for (int i = 0; i <= cells; i++)
@@ -75,7 +75,7 @@ internal static class WorldMeshes
     {
         const int cells = 24;
         const float size = 220f;
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         float step = size / cells;
         for (int k = 0; k <= cells; k++)
             for (int i = 0; i <= cells; i++)
@@ -91,7 +91,7 @@ internal static class WorldMeshes
     /// <summary>A lumpy boulder about 2 units across, grey with moss on top.</summary>
     private static Mesh Rock(string name, int seed)
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         Shapes.Blob(m, Vector3.Zero, new Vector3(1f, 0.7f, 0.9f), 14, 10,
             d => Shapes.Mix(Shapes.Mix(Palette.Rock, Palette.SandDark, Noise.Value(d.X * 4f + seed, d.Z * 4f, seed)), Palette.RockMoss, (d.Y - 0.35f) * 2.5f),
             d => 0.75f + 0.5f * Noise.Fractal(d.X * 1.7f + d.Y * 0.9f + seed * 5f, d.Z * 1.7f - d.Y * 0.6f, 40 + seed, 3));
@@ -101,7 +101,7 @@ internal static class WorldMeshes
     /// <summary>Two units of kelp: a thin stalk with two leaves, two-sided, pivot at its foot.</summary>
     private static Mesh KelpSegment()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         Shapes.Tube(m, Vector3.Zero, new Vector3(0f, 2f, 0f), 0.08f, 0.06f, 6, Palette.Kelp, Palette.Kelp);
         ReadOnlySpan<Vector2> leaf = [new(0f, 0f), new(0.45f, 0.35f), new(0.6f, 0.9f), new(0.35f, 1.45f), new(0.08f, 0.7f)];
         Shapes.Plate(m, new Vector3(0f, 0.4f, 0f), Vector3.UnitX, Vectors.Up, leaf, Palette.Kelp, Palette.KelpTip);
@@ -113,13 +113,13 @@ internal static class WorldMeshes
     /// <summary>A branching coral, pink to orange tips, about 1.5 units high.</summary>
     private static Mesh CoralBranch()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         var rng = new Random(12);
         Branch(m, rng, Vector3.Zero, Vectors.Up, 0.16f, 0.8f, 2);
         return m.Build("coral_branch");
     }
 
-    private static void Branch(MeshMaker m, Random rng, Vector3 from, Vector3 dir, float radius, float length, int depth)
+    private static void Branch(MeshBuilder m, Random rng, Vector3 from, Vector3 dir, float radius, float length, int depth)
     {
         Vector3 to = from + dir * length;
         var root = new Color(1f, 0.2f, 0.5f);
@@ -139,7 +139,7 @@ internal static class WorldMeshes
     /// <summary>A sea fan: a wide, thin, purple plate standing upright on a short stem.</summary>
     private static Mesh CoralFan()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         Shapes.Tube(m, Vector3.Zero, new Vector3(0f, 0.4f, 0f), 0.08f, 0.06f, 6, new Color(0.7f, 0.3f, 0.6f), new Color(0.9f, 0.35f, 0.8f));
         var outline = new Vector2[14];
         outline[0] = new Vector2(0f, 0f);
@@ -156,7 +156,7 @@ internal static class WorldMeshes
     /// <summary>A brain coral: a squat mound with winding ridges.</summary>
     private static Mesh CoralBrain()
     {
-        var m = new MeshMaker();
+        var m = new MeshBuilder();
         Shapes.Blob(m, Vector3.Zero, new Vector3(0.8f, 0.5f, 0.8f), 16, 10,
             d => Shapes.Mix(new Color(0.75f, 0.7f, 0.35f), new Color(0.95f, 0.85f, 0.5f), 0.5f + 0.5f * MathF.Sin(d.X * 14f + MathF.Sin(d.Z * 9f) * 2f)),
             d => 1f + 0.04f * MathF.Sin(d.X * 14f + MathF.Sin(d.Z * 9f) * 2f));
