@@ -15,30 +15,36 @@ internal sealed class FrameCostBenchmark : Benchmark
     {
         int warmUp = run.Count(300, 30), frames = run.Count(2000, 200);
         double warmUpSeconds = run.Quick ? 0.1 : 0.5;
-        using var session = new GameSession();
-        foreach (string scene in session.BuildList)
+        IReadOnlyList<string> scenes;
+        using (var list = new GameSession()) scenes = list.BuildList.ToList();
+        foreach (string scene in scenes)
         {
-            Measure(run, session, scene, warmUp, warmUpSeconds, frames, drag: false);
-            Measure(run, session, scene, warmUp, warmUpSeconds, frames, drag: true);
+            Measure(run, scene, warmUp, warmUpSeconds, frames, drag: false);
+            Measure(run, scene, warmUp, warmUpSeconds, frames, drag: true);
         }
     }
 
-    private static void Measure(BenchRun run, GameSession session, string scene, int warmUp, double warmUpSeconds, int frames, bool drag)
+    private static void Measure(BenchRun run, string scene, int warmUp, double warmUpSeconds, int frames, bool drag)
     {
+        // First play the scene in a session of its own for a while of wall time, so that its code is fully
+        // compiled; then measure in a fresh session (the game's global state as at the start of a run),
+        // from the same point of play each time: after a fixed number of frames.
+        using (var warm = new GameSession())
+        {
+            var thumbWarm = new JoystickDrag(warm.Input, warm.Platform);
+            warm.Load(scene);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < warmUpSeconds)
+            {
+                if (drag) thumbWarm.Next();
+                warm.Frame();
+                if (warm.ActiveScene != scene) warm.Load(scene);
+            }
+        }
+        using var session = new GameSession();
         var thumb = new JoystickDrag(session.Input, session.Platform);
         var series = new FrameSeries();
         int reloads = 0;
-        // First run the scene for a while of wall time so that its code is fully compiled, then load it afresh
-        // and measure from the same point of play each time: after a fixed number of frames.
-        session.Load(scene);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < warmUpSeconds)
-        {
-            if (drag) thumb.Next();
-            session.Frame();
-            if (session.ActiveScene != scene) session.Load(scene);
-        }
-        thumb.Release();
         session.Load(scene);
         for (int f = 0; series.Count < frames; f++)
         {
@@ -54,8 +60,6 @@ internal sealed class FrameCostBenchmark : Benchmark
             else if (counted) series.End();
         }
         float timeScale = Tidewyrm.Engine.Time.Scale;
-        thumb.Release();
-        session.Frames(2);
 
         string label = $"\"{scene}\" {(drag ? "drag" : "idle")}";
         bool isGame = scene == "Environment";

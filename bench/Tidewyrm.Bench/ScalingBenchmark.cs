@@ -72,7 +72,8 @@ internal sealed class ScalingBenchmark : Benchmark
         for (int i = 0; i < count; i++)
         {
             var at = new Vector3(origin.X + ((i % side) * 4f), origin.Y, origin.Z + ((i / side) * 3f));
-            Behaviour.Instantiate(patrol, Seabed.Under(at), Quaternion.Identity);
+            SceneObject placed = Behaviour.Instantiate(patrol, Seabed.Above(at), Quaternion.Identity);
+            Seabed.Land(placed.GetComponentInChildren<CharacterController>()!);
         }
         var warmUp = System.Diagnostics.Stopwatch.StartNew();
         for (int f = 0; f < 60 || warmUp.Elapsed.TotalSeconds < 0.3; f++) session.Frame();

@@ -8,8 +8,8 @@ internal static class Seabed
 {
     private const float ProbeHeight = 200f;
 
-    // A character controller's default capsule is two units tall around its object, plus a skin.
-    private const float StandingHeight = 1.1f;
+    // Above the ground by half a default capsule (two units tall) and a margin; the controller then comes down onto it.
+    private const float DropHeight = 1.5f;
 
     /// <summary>The near-left corner of a square of this size, centred where the scene's first patroller starts (else the origin).</summary>
     public static Vector3 Origin(float size)
@@ -25,12 +25,15 @@ internal static class Seabed
         return new Vector3(centre.X - (size / 2), centre.Y, centre.Z - (size / 2));
     }
 
-    /// <summary>Standing on whatever collider is below (or above) this place; where there is none, the place itself.</summary>
-    public static Vector3 Under(Vector3 at)
+    /// <summary>A little above whatever collider is below (or above) this place; where there is none, the place itself.</summary>
+    public static Vector3 Above(Vector3 at)
     {
         var top = new Vector3(at.X, at.Y + ProbeHeight, at.Z);
         return Physics.Raycast(top, -Vectors.Up, out RaycastHit hit, 2 * ProbeHeight)
-            ? new Vector3(at.X, hit.point.Y + StandingHeight, at.Z)
+            ? new Vector3(at.X, hit.point.Y + DropHeight, at.Z)
             : at;
     }
+
+    /// <summary>Moves the controller down until it stands on the ground (its capsule resting on the uneven seabed, not in it).</summary>
+    public static void Land(CharacterController controller) => controller.Move(-Vectors.Up * (2 * DropHeight));
 }
