@@ -22,6 +22,8 @@ internal sealed class ScalingBenchmark : Benchmark
             { "type": "waypointhandle", "waypoint": [ { "object": "A" }, { "object": "B" } ] } ] } ] }
         """;
 
+    private static int grounded;
+
     public override string Name => "scaling";
     public override string Summary => "\"Environment\" with 10…10,000 patrolling characters: µs per character-frame and growth per ×10";
     protected override int Order => 20;
@@ -52,7 +54,7 @@ internal sealed class ScalingBenchmark : Benchmark
             double median = Median(session, count, patrol, run.Count(count >= 10_000 ? 300 : 1000, 100));
             double extra = Math.Max(median - bare, 0);
             double perCharacter = extra / count;
-            run.Report($"{count,6} characters: frame median", median, "µs/frame");
+            run.Report($"{count,6} characters: frame median ({grounded} of them over the seabed)", median, "µs/frame");
             run.Report($"{count,6} characters: per character-frame", perCharacter, "µs", "≤ 2", perCharacter <= 2);
             if (!double.IsNaN(previousExtra) && previousExtra > 0)
             {
@@ -68,11 +70,13 @@ internal sealed class ScalingBenchmark : Benchmark
     {
         session.Load(Scene);
         int side = (int)Math.Ceiling(Math.Sqrt(count));
+        grounded = 0;
         Vector3 origin = Seabed.Origin(side * 4f);
         for (int i = 0; i < count; i++)
         {
             var at = new Vector3(origin.X + ((i % side) * 4f), origin.Y, origin.Z + ((i / side) * 3f));
-            SceneObject placed = Behaviour.Instantiate(patrol, Seabed.Above(at), Quaternion.Identity);
+            SceneObject placed = Behaviour.Instantiate(patrol, Seabed.Above(at, out bool onGround), Quaternion.Identity);
+            if (onGround) grounded++;
             Seabed.Land(placed.GetComponentInChildren<CharacterController>()!);
         }
         var warmUp = System.Diagnostics.Stopwatch.StartNew();

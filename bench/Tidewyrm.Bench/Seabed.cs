@@ -26,12 +26,11 @@ internal static class Seabed
     }
 
     /// <summary>A little above whatever collider is below (or above) this place; where there is none, the place itself.</summary>
-    public static Vector3 Above(Vector3 at)
+    public static Vector3 Above(Vector3 at, out bool onGround)
     {
         var top = new Vector3(at.X, at.Y + ProbeHeight, at.Z);
-        return Physics.Raycast(top, -Vectors.Up, out RaycastHit hit, 2 * ProbeHeight)
-            ? new Vector3(at.X, hit.point.Y + DropHeight, at.Z)
-            : at;
+        onGround = Physics.Raycast(top, -Vectors.Up, out RaycastHit hit, 2 * ProbeHeight);
+        return onGround ? new Vector3(at.X, hit.point.Y + DropHeight, at.Z) : at;
     }
 
     /// <summary>Moves the controller down until it stands on the ground (its capsule resting on the uneven seabed, not in it).</summary>
