@@ -35,6 +35,8 @@ internal sealed class RandomPlay
     /// <summary>The last events it gave, oldest first, with the frame count of the host at the time.</summary>
     public IEnumerable<string> Recent => recent;
     public int UiEventsTaken { get; private set; }
+    public int TextsSubmitted { get; private set; }
+    public int TextsTaken { get; private set; }
 
     /// <summary>Whether some finger or the mouse button is down now.</summary>
     public bool Dragging => pointerDown || fingerDown.Any(d => d);
@@ -103,6 +105,7 @@ internal sealed class RandomPlay
             Record($"key {key} {(held.Contains(key) ? "held" : "released")}");
         }
         if (Chance(0.002)) input.Type("name" + random.Next(100));
+        if (Chance(0.002)) SubmitText();
 
         if (Chance(0.02)) SendUiEvent();
     }
@@ -146,6 +149,21 @@ internal sealed class RandomPlay
         Record($"UI {kind} on {element.Path}{(taken ? "" : " (not taken)")}");
         if (kind == "down") pressed.Add(element);
         else pressed.Remove(element);
+    }
+
+    /// <summary>Types a whole random text (sometimes empty, sometimes long) into one of the scene's input fields and ends the edit.</summary>
+    private void SubmitText()
+    {
+        var fields = new List<UiInputField>();
+        foreach (SceneObject root in session.Host.Scenes.AllRoots())
+            if (!root.IsDestroyed) fields.AddRange(root.GetComponentsInChildren<UiInputField>());
+        if (fields.Count == 0) return;
+        UiInputField field = fields[random.Next(fields.Count)];
+        string text = random.Next(4) switch { 0 => "", 1 => new string('x', 5_000), _ => "player " + random.Next(1000) };
+        bool taken = UiEvents.SubmitText(field, text);
+        TextsSubmitted++;
+        if (taken) TextsTaken++;
+        Record($"text of {text.Length} characters into {field.SceneObject.Path}{(taken ? "" : " (not taken)")}");
     }
 
     private void Collect(SceneObject obj)

@@ -26,7 +26,7 @@ internal sealed class SoakBenchmark : Benchmark
         var random = new Random(run.Seed + 1);
         var engaged = new List<string>();
         int frames = 0, visits = 0, midDragChanges = 0, keptWhilePaused = 0;
-        long heapStart = 0;
+        long heapStart = 0, heapMiddle = 0;
 
         while (frames < total)
         {
@@ -74,6 +74,7 @@ internal sealed class SoakBenchmark : Benchmark
             session.Host.LogSink.Clear();
             visits++;
             if (visits == scenes.Count) heapStart = Heap(session);
+            if (heapMiddle == 0 && frames >= total / 2) heapMiddle = Heap(session);
         }
         long heapEnd = Heap(session);
         if (heapStart == 0) heapStart = heapEnd;
@@ -81,14 +82,15 @@ internal sealed class SoakBenchmark : Benchmark
         run.Report("frames run", frames, "frames");
         run.Report("scene visits / random scene changes mid-drag", visits, $"/ {midDragChanges}");
         run.Report("UI events sent / taken", play.UiEventsSent, $"/ {play.UiEventsTaken}");
+        run.Report("texts submitted to input fields / taken", play.TextsSubmitted, $"/ {play.TextsTaken}");
         run.Report("warning lines", tally.WarningCount, "lines");
-        run.Report("error lines in all", tally.ErrorCount, "lines");
-        var unexpected = tally.Errors.Where(e => !ExpectedErrors.IsExpected(e.Key)).ToList();
-        int unexpectedCount = unexpected.Sum(e => e.Value);
-        run.Report("unexpected error lines", unexpectedCount, "lines", "0", unexpectedCount == 0);
-        foreach (var (text, count) in unexpected.OrderByDescending(e => e.Value).Take(20)) run.Fail($"{count}× error: {text}");
+        // No error line is expected in play: the game's own error texts are for broken content and
+        // missing references, and this content is whole (the bad-input run covers the rest).
+        run.Report("unexpected error lines", tally.ErrorCount, "lines", "0", tally.ErrorCount == 0);
+        foreach (var (text, count) in tally.Errors.OrderByDescending(e => e.Value).Take(20)) run.Fail($"{count}× error: {text}");
         double growth = (heapEnd - heapStart) * 100.0 / heapStart;
         run.Report($"managed heap in \"{scenes[0]}\" after the first round of scenes", heapStart / 1024.0, "KiB");
+        run.Report($"managed heap in \"{scenes[0]}\" half-way", heapMiddle / 1024.0, "KiB");
         run.Report($"managed heap in \"{scenes[0]}\" at the end", heapEnd / 1024.0, "KiB");
         run.Report("managed heap growth", growth, "%", "≤ 5", growth <= 5);
         run.Report("visits ending paused with a joystick output kept (released on resume)", keptWhilePaused, "times");
