@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tidewyrm.Engine;
 
 namespace Tidewyrm.Bench;
 
@@ -18,6 +19,7 @@ internal sealed class StartUpBenchmark : Benchmark
     {
         FirstFrames(run, run.Count(5, 1));
         SceneLoads(run, run.Count(5, 2));
+        AfterTheLoadingScreen(run);
     }
 
     private static void FirstFrames(BenchRun run, int times)
@@ -82,6 +84,30 @@ internal sealed class StartUpBenchmark : Benchmark
             double again = warm.Order().ElementAt(warm.Count / 2);
             run.Report($"\"{scene}\" first load", first, "ms", "≤ 100", first <= 100);
             run.Report($"\"{scene}\" load again", again, "ms", "≤ 100", again <= 100);
+        }
+    }
+
+    /// <summary>
+    /// As the player meets it: a fresh session whose loading screen runs its seconds with the
+    /// asset warmer the windowed game adds, then each later scene's first load.
+    /// </summary>
+    private static void AfterTheLoadingScreen(BenchRun run)
+    {
+        using var session = new GameSession();
+        var warmer = new AssetWarmer();
+        session.Host.AddModule(warmer);
+        string loading = session.BuildList[0];
+        session.Load(loading);
+        var clock = Stopwatch.StartNew();
+        for (int frame = 0; frame < 240 && session.ActiveScene == loading; frame++) session.Frame();
+        run.Report($"assets made during the loading screen ({(warmer.IsDone ? "all" : "not all")}; wall time of its frames)", clock.Elapsed.TotalMilliseconds, "ms");
+        foreach (string scene in session.BuildList.Skip(1))
+        {
+            clock.Restart();
+            session.Load(scene);
+            double first = clock.Elapsed.TotalMilliseconds;
+            session.Frame();
+            run.Report($"\"{scene}\" first load after the loading screen", first, "ms", "≤ 100", first <= 100);
         }
     }
 

@@ -31,6 +31,17 @@ public static class Assets
         return null;
     }
 
+    /// <summary>Every registered asset by kind and name, in no particular order.</summary>
+    public static IReadOnlyList<(Type Kind, string Name)> Keys() => Entries.Keys.ToList();
+
+    /// <summary>Makes an asset now if it has not been made yet (false when it is not registered).</summary>
+    public static bool Make(Type kind, string name)
+    {
+        if (!Entries.TryGetValue((kind, name), out Lazy<object>? entry)) return false;
+        _ = entry.Value;
+        return true;
+    }
+
     /// <summary>The names registered for a kind, sorted.</summary>
     public static IReadOnlyList<string> Names<T>() =>
         Entries.Keys.Where(k => k.Kind == typeof(T)).Select(k => k.Name).OrderBy(n => n, StringComparer.Ordinal).ToList();

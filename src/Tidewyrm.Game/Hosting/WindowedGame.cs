@@ -32,6 +32,8 @@ internal static class WindowedGame
             return 2;
         }
         host.Scenes.LoadNow(scene);
+        // The loading screen's seconds make the later scenes' assets.
+        host.AddModule(new AssetWarmer());
         window.RunLoop(host);
         return 0;
     }
