@@ -9,6 +9,8 @@ namespace Tidewyrm.Engine;
 /// </summary>
 public sealed class PrefsStore
 {
+    private const string TemporarySuffix = ".tmp-";
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
 
     public PrefsStore(string? path = null)
@@ -36,6 +38,7 @@ public sealed class PrefsStore
 
     private void Load(string path)
     {
+        RemoveStaleTemporaryFiles(path);
         if (!File.Exists(path)) return;
         try
         {
@@ -60,6 +63,47 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>
+    /// A write that was killed between its temporary file and the rename leaves that file behind;
+    /// it is named after the writing process, so those of processes that no longer run can go.
+    /// </summary>
+    private static void RemoveStaleTemporaryFiles(string path)
+    {
+        string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (folder is null || !Directory.Exists(folder)) return;
+        string prefix = System.IO.Path.GetFileName(path) + TemporarySuffix;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, prefix + "*"))
+            {
+                string pid = System.IO.Path.GetFileName(file)[prefix.Length..];
+                if (int.TryParse(pid, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id) && !IsRunning(id))
+                    File.Delete(file);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Left-over preference files beside {path} could not be removed: {ex.Message}");
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     private void Save()
     {
         if (Path is null) return;
@@ -67,7 +111,7 @@ public sealed class PrefsStore
         {
             string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
             Directory.CreateDirectory(folder);
-            string temp = System.IO.Path.Combine(folder, System.IO.Path.GetFileName(Path) + ".tmp-" + Environment.ProcessId);
+            string temp = System.IO.Path.Combine(folder, System.IO.Path.GetFileName(Path) + TemporarySuffix + Environment.ProcessId);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 JsonSerializer.Serialize(stream, values, new JsonSerializerOptions { WriteIndented = true });

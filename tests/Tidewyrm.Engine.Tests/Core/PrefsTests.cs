@@ -49,4 +49,22 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetInt("Sound", 1);
         Assert.Contains("\"Sound\": 1", File.ReadAllText(path), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Temporary_files_of_writers_that_no_longer_run_are_removed_and_those_of_running_ones_kept()
+    {
+        string path = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(path, "{\"Sound\": 0}");
+        string dead = path + ".tmp-2147483646";
+        string running = path + ".tmp-1";
+        string other = path + ".tmp-notapid";
+        foreach (string f in new[] { dead, running, other }) File.WriteAllText(f, "{");
+        using (Host(path))
+        {
+            Assert.Equal(0, Prefs.GetInt("Sound", 1));
+        }
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(running));
+        Assert.True(File.Exists(other));
+    }
 }
