@@ -32,8 +32,9 @@ internal static class WindowedGame
             return 2;
         }
         host.Scenes.LoadNow(scene);
-        // The loading screen's seconds make the later scenes' assets.
-        host.AddModule(new AssetWarmer());
+        // The loading screen's seconds make the later scenes' assets; a scene started directly
+        // (a demo, a test scene) makes its own as it loads, without the warm-up's longer frames.
+        if (catalog.BuildList.Count > 0 && scene == catalog.BuildList[0]) host.AddModule(new AssetWarmer());
         window.RunLoop(host);
         return 0;
     }
