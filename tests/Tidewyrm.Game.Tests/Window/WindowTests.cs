@@ -12,7 +12,8 @@ public sealed class WindowTests : IDisposable
 {
     private const int Width = 1280, Height = 720;
 
-    // Every input is held for 100 ms: a press and release inside one frame would be lost.
+    // Every input is held for 250 ms: a press and release inside one frame would be lost, and a
+    // loaded machine can draw slow frames.
     private const string Driver = """
         set -u
         "$@" > "$OUT/game.out" 2> "$OUT/game.err" &
@@ -20,9 +21,9 @@ public sealed class WindowTests : IDisposable
         W=""
         for i in $(seq 200); do W=$(xdotool search --name '^Tidewyrm$' 2>/dev/null | head -1); [ -n "$W" ] && break; sleep 0.1; done
         if [ -z "$W" ]; then echo "no window"; kill $GAME; wait $GAME; exit 3; fi
-        sleep 1.5
-        hold_click() { xdotool mousemove --window "$W" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3; }
-        hold_key() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep 0.3; }
+        sleep 3
+        hold_click() { xdotool mousemove --window "$W" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.3; }
+        hold_key() { xdotool keydown "$1"; sleep 0.25; xdotool keyup "$1"; sleep 0.3; }
         hold_click 640 68
         hold_click 1120 640
         hold_click 220 650
