@@ -21,6 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly FarthestFirst byDistance = new();
+    // Sorting through an IComparer makes a new delegate on every call; a cached one does not.
+    private readonly Comparison<MeshRenderer> farthestFirst;
     private readonly RenderStats stats;
 
     public SceneRenderer(RenderStats stats)
@@ -29,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        farthestFirst = byDistance.Compare;
     }
 
     public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -103,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (transparent.Count > 0)
         {
             byDistance.Eye = t.Position;
-            transparent.Sort(byDistance);
+            transparent.Sort(farthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
@@ -118,7 +121,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private static bool Visible(Camera cam, MeshRenderer r)
+    /// <summary>The culling test: the mesh's bounding sphere, scaled, against the camera's view.</summary>
+    internal static bool Visible(Camera cam, MeshRenderer r)
     {
         (Vector3 centre, float radius) = r.mesh!.BoundingSphere;
         Transform t = r.Transform;
