@@ -40,7 +40,6 @@ internal sealed class RenderBench : Benchmark
         using var host = new EngineHost(new HostOptions { Platform = window, Input = window, Renderer = window });
         (EngineMesh terrain, EngineMesh[] kinds, Vector3[] places) = BuildMeshes();
         Camera camera = BuildScene(host, terrain, kinds, places);
-        using var bare = new BareLoop(terrain, kinds, places, host.Scenes.ActiveScene.Settings, Light.Sun!);
 
         float angle = 0f;
         void Orbit()
@@ -50,6 +49,8 @@ internal sealed class RenderBench : Benchmark
             camera.Transform.Position = new Vector3(110f * MathF.Sin(angle), 45f, 110f * MathF.Cos(angle));
             camera.Transform.LookAt(Target);
         }
+        Orbit();
+        using var bare = new BareLoop(DrawSnapshot.Of(camera), host.Scenes.ActiveScene.Settings, Light.Sun);
 
         RunEngine(host, Orbit, frames);
         bare.Run(camera, Orbit, frames);
