@@ -122,6 +122,7 @@ public sealed class CharacterController : Collider
         bool wasGrounded = isGrounded;
 
         Vector3 pos = start;
+        LiftAboveGround(ref pos);
         CollisionFlags flags = Slide(ref pos, motion, out bool grounded);
         if (wasGrounded && stepOffset > 0f && (flags & CollisionFlags.Sides) != 0)
             TryStepUp(start, motion, ref pos, ref flags, ref grounded);
@@ -190,7 +191,7 @@ public sealed class CharacterController : Collider
             float len = remaining.Length();
             if (len < 1e-6f) break;
             Vector3 dir = remaining / len;
-            if (!queries!.SweepCapsule(r, halfLength, pos, dir * (len + skin), OwnBody, out float fraction, out Vector3 n, out bool inside, out _))
+            if (!Sweep(pos, dir * (len + skin), OwnBody, out float fraction, out Vector3 n, out bool inside, out _))
             {
                 pos += remaining;
                 break;
@@ -232,6 +233,73 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
+    /// <summary>
+    /// Sweeps the capsule by <paramref name="motion"/> against the colliders and the height
+    /// fields' surfaces; the nearest hit counts. A height field acts as the planes of its surface
+    /// under the bottom sphere's centre and under its leading edge, at the start and at the end of the motion.
+    /// </summary>
+    private bool Sweep(Vector3 pos, Vector3 motion, RigidBody? ignore,
+        out float fraction, out Vector3 n, out bool inside, out Vector3 contact)
+    {
+        bool hit = queries!.SweepCapsule(r, halfLength, pos, motion, ignore, out fraction, out n, out inside, out contact);
+        if (hit && inside) return true;
+        List<HeightfieldCollider> fields = Physics!.Heightfields;
+        if (!hit) fraction = 1f;
+        Vector3 foot = pos - new Vector3(0f, halfLength, 0f);
+        Vector3 end = foot + motion;
+        Vector3 lead = Vectors.Normalized(Vectors.Flat(motion)) * r;
+        for (int i = 0; i < fields.Count; i++)
+        {
+            HeightfieldCollider field = fields[i];
+            hit |= GroundHit(field, foot, foot, motion, true, ref fraction, ref n, ref contact);
+            if (lead == Vector3.Zero) continue;
+            hit |= GroundHit(field, foot + lead, foot, motion, false, ref fraction, ref n, ref contact);
+            hit |= GroundHit(field, end, foot, motion, false, ref fraction, ref n, ref contact);
+            hit |= GroundHit(field, end + lead, foot, motion, false, ref fraction, ref n, ref contact);
+        }
+        return hit;
+    }
+
+    /// <summary>
+    /// Where the bottom sphere at <paramref name="foot"/> moving by <paramref name="motion"/> meets
+    /// the plane of the height field's surface above <paramref name="sample"/>, if before
+    /// <paramref name="fraction"/>. Moving into a plane that the sphere already touches is a hit at
+    /// once: for the plane under the start even from below it, for others only while the sphere's
+    /// centre is in front of the plane (a plane seen from behind belongs to ground beyond a crest).
+    /// </summary>
+    private bool GroundHit(HeightfieldCollider field, Vector3 sample, Vector3 foot, Vector3 motion, bool underStart,
+        ref float fraction, ref Vector3 n, ref Vector3 contact)
+    {
+        if (!field.TrySample(sample.X, sample.Z, out float h, out Vector3 normal)) return false;
+        float distance = Vector3.Dot(normal, foot - new Vector3(sample.X, h, sample.Z));
+        float closing = -Vector3.Dot(normal, motion);
+        if (closing <= 0f) return false;
+        float t;
+        if (distance > r) t = (distance - r) / closing;
+        else if (distance > (underStart ? -(2f * halfLength + r) : 0f)) t = 0f;
+        else return false;
+        if (t >= fraction) return false;
+        fraction = t;
+        n = normal;
+        contact = foot + motion * t - normal * r;
+        return true;
+    }
+
+    /// <summary>Lifts a capsule that sank closer than the skin to a height field's surface back onto it.</summary>
+    private void LiftAboveGround(ref Vector3 pos)
+    {
+        List<HeightfieldCollider> fields = Physics!.Heightfields;
+        float rest = r + skinWidth;
+        for (int i = 0; i < fields.Count; i++)
+        {
+            Vector3 foot = pos - new Vector3(0f, halfLength, 0f);
+            if (!fields[i].TrySample(foot.X, foot.Z, out float h, out Vector3 normal)) continue;
+            float distance = (foot.Y - h) * normal.Y;
+            if (distance < rest - 1e-3f && distance > -(2f * halfLength + r))
+                pos.Y += (rest - distance) / normal.Y;
+        }
+    }
+
     /// <summary>Tries the blocked move again lifted by the step height, then down onto walkable ground.</summary>
     private void TryStepUp(Vector3 start, Vector3 motion, ref Vector3 pos, ref CollisionFlags flags, ref bool grounded)
     {
@@ -239,7 +307,7 @@ public sealed class CharacterController : Collider
         if (across.LengthSquared() < 1e-10f) return;
         float skin = skinWidth;
         float lift = stepOffset;
-        if (queries!.SweepCapsule(r, halfLength, start, new Vector3(0f, lift + skin, 0f), OwnBody, out float f, out _, out bool inside, out _))
+        if (Sweep(start, new Vector3(0f, lift + skin, 0f), OwnBody, out float f, out _, out bool inside, out _))
         {
             if (inside) return;
             lift = MathF.Max(0f, f * (lift + skin) - skin);
@@ -248,7 +316,7 @@ public sealed class CharacterController : Collider
         Vector3 p = start + new Vector3(0f, lift, 0f);
         CollisionFlags stepped = Slide(ref p, across, out _);
         float down = lift + skin;
-        if (!queries.SweepCapsule(r, halfLength, p, new Vector3(0f, -(down + skin), 0f), OwnBody, out f, out Vector3 n, out inside, out Vector3 contact)
+        if (!Sweep(p, new Vector3(0f, -(down + skin), 0f), OwnBody, out f, out Vector3 n, out inside, out Vector3 contact)
             || inside || (n.Y < cosSlope && !WalkableBeyondEdge(contact, p)))
             return;
         p.Y -= MathF.Max(0f, f * (down + skin) - skin);
@@ -277,7 +345,7 @@ public sealed class CharacterController : Collider
     {
         drop = 0f;
         float skin = skinWidth;
-        if (!queries!.SweepCapsule(r, halfLength, pos, new Vector3(0f, -(reach + skin), 0f), OwnBody, out float f, out Vector3 n, out bool inside, out _)
+        if (!Sweep(pos, new Vector3(0f, -(reach + skin), 0f), OwnBody, out float f, out Vector3 n, out bool inside, out _)
             || inside || n.Y < cosSlope)
             return false;
         drop = Math.Clamp(f * (reach + skin) - skin, 0f, reach);
@@ -300,6 +368,8 @@ public sealed class CharacterController : Collider
             {
                 var shape = (RigidBodyShape)found[i];
                 RigidBody other = shape.RigidBody;
+                // Height fields are kept off by LiftAboveGround and the ground sweeps.
+                if (other.Tag is HeightfieldCollider) continue;
                 JVector at = pos;
                 if (NarrowPhase.Collision(capsule, shape, JQuaternion.Identity, other.Orientation, at, other.Position,
                         out _, out _, out JVector n, out float penetration) && penetration > -skin + 1e-4f)

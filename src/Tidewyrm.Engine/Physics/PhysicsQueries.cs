@@ -28,7 +28,10 @@ internal sealed class PhysicsQueries
         rayPre = Accepts;
         // A ray that starts inside a shape reports it at distance 0 with no normal; such shapes are skipped.
         rayPost = static r => r.Lambda > 0f || r.Normal != JVector.Zero;
-        sweepPre = p => Accepts(p) && (p is not TriangleShape t || SweepMayReach(t));
+        // Height fields are left out of sweeps: the controller reads their surface directly.
+        sweepPre = p => p is TriangleShape t
+            ? t.RigidBody.Tag is not HeightfieldCollider && Accepts(p) && SweepMayReach(t)
+            : Accepts(p);
     }
 
     /// <summary>Proxies found by the last <see cref="Overlaps"/>.</summary>
@@ -75,7 +78,7 @@ internal sealed class PhysicsQueries
     /// Sweeps an upright capsule (segment half length <paramref name="halfLength"/>) by
     /// <paramref name="motion"/>. The hit's fraction is of the motion; its normal points from the
     /// surface toward the capsule, <paramref name="contact"/> is the point met on the obstacle, and a sweep that
-    /// starts touching reports <paramref name="startedInside"/>.
+    /// starts touching reports <paramref name="startedInside"/>. Height fields are not swept.
     /// </summary>
     public bool SweepCapsule(float radius, float halfLength, Vector3 position, Vector3 motion, RigidBody? ignore,
         out float fraction, out Vector3 surfaceNormal, out bool startedInside, out Vector3 contact)

@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     private readonly List<Collider> ownBodyColliders = new();
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly List<SpringJoint> springs = new();
+    private readonly List<HeightfieldCollider> heightfields = new();
     private PhysicsQueries? queries;
 
     /// <summary>The module of the running host.</summary>
@@ -69,6 +70,13 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     internal void AddOwnBodyCollider(Collider c) => ownBodyColliders.Add(c);
 
     internal void RemoveOwnBodyCollider(Collider c) => ownBodyColliders.Remove(c);
+
+    /// <summary>The height fields in the world, which character controllers read directly.</summary>
+    internal List<HeightfieldCollider> Heightfields => heightfields;
+
+    internal void AddHeightfield(HeightfieldCollider h) => heightfields.Add(h);
+
+    internal void RemoveHeightfield(HeightfieldCollider h) => heightfields.Remove(h);
 
     internal void AddRigidbody(Rigidbody rb) => rigidbodies.Add(rb);
 

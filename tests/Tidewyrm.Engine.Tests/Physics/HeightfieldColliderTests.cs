@@ -1,0 +1,117 @@
+namespace Tidewyrm.Engine.Tests.Physics;
+
+public sealed class HeightfieldColliderTests : PhysicsScene
+{
+    private const float Gravity = -9.81f;
+
+    private static HeightfieldCollider Field(Func<float, float, float> height, float size, int cells, Vector3 position = default)
+    {
+        var obj = new SceneObject("field");
+        obj.Transform.Position = position;
+        var field = obj.AddComponent<HeightfieldCollider>();
+        field.mesh = MeshGenerator.Grid(height, size, size, cells, cells);
+        return field;
+    }
+
+    private static void Walk(CharacterController cc, Vector3 horizontal, ref float fallSpeed)
+    {
+        if (!cc.isGrounded) fallSpeed += Gravity * Dt;
+        cc.Move((horizontal + new Vector3(0, fallSpeed + Gravity, 0)) * Dt);
+        if (cc.isGrounded) fallSpeed = 0f;
+    }
+
+    private static float Dunes(float x, float z) => 0.8f * MathF.Sin(x * 0.3f) + 0.6f * MathF.Cos(z * 0.25f);
+
+    [Theory]
+    [InlineData(4f, 4f)]
+    [InlineData(6f, -1f)]
+    [InlineData(-3f, 5f)]
+    public void Walks_over_dunes_grounded_every_frame_without_sinking_or_floating(float vx, float vz)
+    {
+        Field(Dunes, 40f, 40);
+        var start = new Vector3(-15 * MathF.Sign(vx), 0, -15 * MathF.Sign(vz));
+        var cc = Character(start + new Vector3(0, Dunes(start.X, start.Z) + 1.2f, 0));
+        Frames(1);
+        float fall = 0f;
+        Walk(cc, Vector3.Zero, ref fall);
+        for (int frame = 0; frame < 250; frame++)
+        {
+            Frames(1);
+            Walk(cc, new Vector3(vx, 0, vz), ref fall);
+            Vector3 p = cc.Transform.Position;
+            float gap = p.Y - 1f - Dunes(p.X, p.Z);
+            Assert.True(cc.isGrounded, $"not grounded in frame {frame} at {p}");
+            Assert.True(gap > -0.03f && gap < 0.25f, $"bottom {gap} from the surface at {p} in frame {frame}");
+        }
+        Vector3 travelled = Vectors.Flat(cc.Transform.Position - start);
+        Assert.True(travelled.Length() > 0.9f * 5f * new Vector2(vx, vz).Length(), $"only got to {cc.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_slope_steeper_than_the_limit_blocks_and_the_blocked_velocity_is_zero()
+    {
+        // Flat up to x = 0, then a 60 degree rise.
+        Field(static (x, _) => x > 0f ? x * 1.732f : 0f, 20f, 40);
+        var cc = Character(new Vector3(-4, 1.1f, 0));
+        float fall = 0f;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            Frames(1);
+            Walk(cc, new Vector3(4, 0, 0), ref fall);
+        }
+        Vector3 p = cc.Transform.Position;
+        Assert.True(p.X < 0f && p.Y < 1.2f, $"went up the wall to {p}");
+        Assert.Equal(Vector3.Zero, Vectors.Flat(cc.velocity));
+        Assert.True((cc.collisionFlags & CollisionFlags.Sides) != 0);
+        Assert.True(cc.isGrounded);
+    }
+
+    [Fact]
+    public void A_walkable_slope_is_climbed_and_a_character_that_sank_in_is_lifted_back()
+    {
+        Field(static (x, _) => x > 0f ? x * 0.5f : 0f, 20f, 40);
+        var cc = Character(new Vector3(-4, 1.1f, 0));
+        float fall = 0f;
+        for (int frame = 0; frame < 100; frame++)
+        {
+            Frames(1);
+            Walk(cc, new Vector3(4, 0, 0), ref fall);
+            Assert.True(cc.isGrounded, $"not grounded in frame {frame} at {cc.Transform.Position}");
+        }
+        Vector3 p = cc.Transform.Position;
+        Assert.True(p.X > 3f && p.Y - 1f > p.X * 0.5f - 0.03f, $"stopped or sank at {p}");
+
+        cc.Transform.Position = new Vector3(2, 0.5f, 0);
+        Frames(1);
+        Walk(cc, Vector3.Zero, ref fall);
+        Assert.True(cc.Transform.Position.Y - 1f > 1f - 0.03f, $"left sunk at {cc.Transform.Position}");
+    }
+
+    [Fact]
+    public void Rays_hit_the_surface_at_its_height_and_a_ball_comes_to_rest_on_it()
+    {
+        var field = Field(Dunes, 40f, 40, new Vector3(0, 3, 0));
+        Frames(1);
+        Assert.True(Engine.Physics.Raycast(new Vector3(2.5f, 20, -4.25f), -Vectors.Up, out RaycastHit hit));
+        Assert.Same(field, hit.collider);
+        Assert.True(field.TrySample(2.5f, -4.25f, out float height, out Vector3 normal));
+        Assert.Equal(height, hit.point.Y, 1e-3f);
+        Assert.Equal(3f + Dunes(2.5f, -4.25f), height, 0.02f);
+        Assert.True(Vector3.Dot(normal, hit.normal) > 0.9999f, $"normal {normal} against the ray's {hit.normal}");
+        Assert.False(field.TrySample(25f, 0f, out _, out _));
+
+        var ball = Ball(new Vector3(0, 3 + Dunes(0, 0) + 2f, 0));
+        Frames(250);
+        float surface = 3f + Dunes(ball.position.X, ball.position.Z);
+        Assert.True(MathF.Abs(ball.position.Y - 0.5f - surface) < 0.1f, $"ball at {ball.position} over {surface}");
+    }
+
+    [Fact]
+    public void A_mesh_that_is_not_a_regular_grid_is_refused()
+    {
+        var field = new SceneObject("field").AddComponent<HeightfieldCollider>();
+        Assert.Throws<ArgumentException>(() => field.mesh = MeshGenerator.Sphere(1f, 8, 8));
+        field.mesh = MeshGenerator.Grid(static (_, _) => 0f, 4f, 2f, 4, 2);
+        Assert.Equal((5, 3), (field.Columns, field.Rows));
+    }
+}
