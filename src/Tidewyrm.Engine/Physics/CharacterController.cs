@@ -34,6 +34,7 @@ public sealed class CharacterController : Collider
     private float halfLength;
     private float cosSlope;
     private PhysicsQueries? queries;
+    private bool onlyHeightfieldsNear;
 
     /// <summary>Radius of the capsule; the larger horizontal scale axis scales it.</summary>
     public float radius
@@ -123,13 +124,15 @@ public sealed class CharacterController : Collider
 
         Vector3 pos = start;
         LiftAboveGround(ref pos);
+        Vector3 from = pos;
+        onlyHeightfieldsNear = OnlyHeightfieldsWithin(from, motion);
         CollisionFlags flags = Slide(ref pos, motion, out bool grounded);
         if (wasGrounded && stepOffset > 0f && (flags & CollisionFlags.Sides) != 0)
-            TryStepUp(start, motion, ref pos, ref flags, ref grounded);
+            TryStepUp(from, motion, ref pos, ref flags, ref grounded);
         if (!grounded && wasGrounded && motion.Y <= 0f)
         {
             // Ground snapping: a grounded walker follows the ground down slopes and small steps.
-            float across = Vectors.Flat(pos - start).Length();
+            float across = Vectors.Flat(pos - from).Length();
             float reach = MathF.Max(stepOffset, across * MathF.Min(Tan(slopeLimit), 4f)) + skinWidth;
             if (FindGround(pos, reach, out float drop))
             {
@@ -234,6 +237,25 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>
+    /// Whether nothing but height fields lies within reach of any sweep of this move (the slide,
+    /// a step up, the ground snap): then the move needs no sweep through the world's tree at all.
+    /// </summary>
+    private bool OnlyHeightfieldsWithin(Vector3 pos, Vector3 motion)
+    {
+        if (Physics!.Heightfields.Count == 0) return false;
+        float length = motion.Length();
+        float across = Vectors.Flat(motion).Length();
+        float skin = skinWidth;
+        // Sideways the sweeps go no farther than the motion; down, the ground snap may reach farther.
+        float side = r + length + 2f * skin;
+        float up = halfLength + r + length + MathF.Max(stepOffset, 0f) + 2f * skin;
+        float down = up + across * 4f + skin;
+        var min = new Vector3(pos.X - side, pos.Y - down, pos.Z - side);
+        var max = new Vector3(pos.X + side, pos.Y + up, pos.Z + side);
+        return !queries!.AnyBesidesHeightfields(min, max, OwnBody);
+    }
+
+    /// <summary>
     /// Sweeps the capsule by <paramref name="motion"/> against the colliders and the height
     /// fields' surfaces; the nearest hit counts. A height field acts as the planes of its surface
     /// under the bottom sphere's centre and under its leading edge, at the start and at the end of the motion.
@@ -241,8 +263,15 @@ public sealed class CharacterController : Collider
     private bool Sweep(Vector3 pos, Vector3 motion, RigidBody? ignore,
         out float fraction, out Vector3 n, out bool inside, out Vector3 contact)
     {
-        bool hit = queries!.SweepCapsule(r, halfLength, pos, motion, ignore, out fraction, out n, out inside, out contact);
-        if (hit && inside) return true;
+        bool hit = false;
+        fraction = 1f;
+        n = contact = Vector3.Zero;
+        inside = false;
+        if (!onlyHeightfieldsNear)
+        {
+            hit = queries!.SweepCapsule(r, halfLength, pos, motion, ignore, out fraction, out n, out inside, out contact);
+            if (hit && inside) return true;
+        }
         List<HeightfieldCollider> fields = Physics!.Heightfields;
         if (!hit) fraction = 1f;
         Vector3 foot = pos - new Vector3(0f, halfLength, 0f);

@@ -67,6 +67,25 @@ public sealed class HeightfieldColliderTests : PhysicsScene
     }
 
     [Fact]
+    public void A_box_standing_on_the_field_still_blocks_a_walker_on_it()
+    {
+        Field(Dunes, 40f, 40);
+        StaticBox(new Vector3(0, Dunes(0, 0), 0), new Vector3(1, 4, 8));
+        var cc = Character(new Vector3(-6, Dunes(-6, 0) + 1.2f, 0));
+        float fall = 0f;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            Frames(1);
+            Walk(cc, new Vector3(4, 0, 0), ref fall);
+        }
+        Vector3 p = cc.Transform.Position;
+        Assert.True(p.X < -0.5f - 0.5f && p.X > -1.2f, $"not stopped at the box: {p}");
+        // Only a creep along the box's face is left, where the ground under it tilts sideways.
+        Assert.True(Vectors.Flat(cc.velocity).Length() < 0.05f, $"velocity {cc.velocity}");
+        Assert.True(cc.isGrounded);
+    }
+
+    [Fact]
     public void A_walkable_slope_is_climbed_and_a_character_that_sank_in_is_lifted_back()
     {
         Field(static (x, _) => x > 0f ? x * 0.5f : 0f, 20f, 40);
