@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Tidewyrm.Engine;
 using Tidewyrm.Engine.Raylib;
-using Tidewyrm.Game.Hosting;
 
 namespace Tidewyrm.Bench;
 
@@ -22,36 +21,20 @@ internal sealed class EnvironmentDrawBench : Benchmark
 
     public override void Run(BenchRun run)
     {
-        using RaylibWindow? window = RaylibWindow.TryOpen(1280, 720, "Tidewyrm bench", false, out string error);
-        if (window is null)
+        using EnvironmentWindow? scene = EnvironmentWindow.Open();
+        if (scene is null) return;
+        EngineHost host = scene.Host;
+        for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);
+        int stopped = StopParticlesAnd2D(host);
+        List<Camera> cameras = RenderWorld.Current.Cameras;
+        if (cameras.Count != 1)
         {
-            BenchRun.Note("skipped: " + error);
+            run.Fail($"Environment has {cameras.Count} enabled cameras; the bare loop draws for one");
             return;
         }
-        window.TargetFps = 0;
-        Raylib_cs.Raylib.SetTargetFPS(0);
-        string folder = Directory.CreateTempSubdirectory("tidewyrm-bench-").FullName;
-        try
-        {
-            using var host = new EngineHost(new HostOptions { Platform = window, Input = window, Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
-            GameContent.Load(host);
-            host.Scenes.LoadNow("Environment");
-            for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);
-            int stopped = StopParticlesAnd2D(host);
-            List<Camera> cameras = RenderWorld.Current.Cameras;
-            if (cameras.Count != 1)
-            {
-                run.Fail($"Environment has {cameras.Count} enabled cameras; the bare loop draws for one");
-                return;
-            }
-            Camera camera = cameras[0];
-            using var bare = new BareLoop(DrawSnapshot.Of(camera), host.Scenes.ActiveScene.Settings, Light.Sun);
-            Compare(run, window, host, bare, camera, stopped);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Camera camera = cameras[0];
+        using var bare = new BareLoop(DrawSnapshot.Of(camera), host.Scenes.ActiveScene.Settings, Light.Sun);
+        Compare(run, scene.Window, host, bare, camera, stopped);
     }
 
     private static void Compare(BenchRun run, RaylibWindow window, EngineHost host, BareLoop bare, Camera camera, int stopped)

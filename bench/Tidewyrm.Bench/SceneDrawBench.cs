@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Tidewyrm.Engine;
 using Tidewyrm.Engine.Raylib;
-using Tidewyrm.Game.Hosting;
 
 namespace Tidewyrm.Bench;
 
@@ -19,44 +18,29 @@ internal sealed class SceneDrawBench : Benchmark
 
     public override void Run(BenchRun run)
     {
-        using RaylibWindow? window = RaylibWindow.TryOpen(1280, 720, "Tidewyrm bench", false, out string error);
-        if (window is null)
+        using EnvironmentWindow? scene = EnvironmentWindow.Open();
+        if (scene is null) return;
+        EngineHost host = scene.Host;
+        RaylibWindow window = scene.Window;
+        int frames = run.Count(600, 120);
+        for (int i = 0; i < frames / 2; i++) host.RunFrame(1f / 60f);
+        var times = new double[frames];
+        long bytes = 0;
+        for (int i = 0; i < frames; i++)
         {
-            BenchRun.Note("skipped: " + error);
-            return;
+            long t0 = Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame(1f / 60f);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        window.TargetFps = 0;
-        Raylib_cs.Raylib.SetTargetFPS(0);
-        string folder = Directory.CreateTempSubdirectory("tidewyrm-bench-").FullName;
-        try
-        {
-            using var host = new EngineHost(new HostOptions { Platform = window, Input = window, Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
-            GameContent.Load(host);
-            host.Scenes.LoadNow("Environment");
-            int frames = run.Count(600, 120);
-            for (int i = 0; i < frames / 2; i++) host.RunFrame(1f / 60f);
-            var times = new double[frames];
-            long bytes = 0;
-            for (int i = 0; i < frames; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
-                host.RunFrame(1f / 60f);
-                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            }
-            Array.Sort(times);
-            double median = times[frames / 2];
-            run.Report("Environment frame, median", median, "ms");
-            run.Report("Environment frames per second (median frame)", 1000 / median, "fps", ">= 60", 1000 / median >= 60);
-            run.Report("Environment frame, p95", times[(int)(frames * 0.95)], "ms");
-            run.Report("draw calls (last frame)", window.Stats.DrawCalls, "");
-            run.Report("triangles (last frame)", window.Stats.Triangles, "");
-            run.Report("bytes allocated per frame", bytes / (double)frames, "B");
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Array.Sort(times);
+        double median = times[frames / 2];
+        run.Report("Environment frame, median", median, "ms");
+        run.Report("Environment frames per second (median frame)", 1000 / median, "fps", ">= 60", 1000 / median >= 60);
+        run.Report("Environment frame, p95", times[(int)(frames * 0.95)], "ms");
+        run.Report("draw calls (last frame)", window.Stats.DrawCalls, "");
+        run.Report("triangles (last frame)", window.Stats.Triangles, "");
+        run.Report("bytes allocated per frame", bytes / (double)frames, "B");
     }
 }

@@ -1,0 +1,47 @@
+using Tidewyrm.Engine;
+using Tidewyrm.Engine.Raylib;
+using Tidewyrm.Game.Hosting;
+
+namespace Tidewyrm.Bench;
+
+/// <summary>
+/// The scene "Environment" in a free-running 1280×720 window: the host over the window, the game's
+/// content, a preferences file in a temporary folder that goes with it.
+/// </summary>
+internal sealed class EnvironmentWindow : IDisposable
+{
+    private readonly string folder;
+
+    private EnvironmentWindow(RaylibWindow window)
+    {
+        Window = window;
+        window.TargetFps = 0;
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        folder = Directory.CreateTempSubdirectory("tidewyrm-bench-").FullName;
+        Host = new EngineHost(new HostOptions { Platform = window, Input = window, Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
+        GameContent.Load(Host);
+        Host.Scenes.LoadNow("Environment");
+    }
+
+    public RaylibWindow Window { get; }
+    public EngineHost Host { get; }
+
+    /// <summary>The scene in its window, or null (with the reason noted) when no window can be had.</summary>
+    public static EnvironmentWindow? Open()
+    {
+        RaylibWindow? window = RaylibWindow.TryOpen(1280, 720, "Tidewyrm bench", false, out string error);
+        if (window is null)
+        {
+            BenchRun.Note("skipped: " + error);
+            return null;
+        }
+        return new EnvironmentWindow(window);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Window.Dispose();
+        Directory.Delete(folder, true);
+    }
+}
