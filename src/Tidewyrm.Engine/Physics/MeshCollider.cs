@@ -5,15 +5,31 @@ using Jitter2.LinearMath;
 namespace Tidewyrm.Engine;
 
 /// <summary>
-/// A static triangle mesh (terrain, rocks), always a body of its own even under a rigid body.
+/// A static triangle mesh (terrain), always a body of its own even under a rigid body.
 /// Triangles are one-sided: the front is the side that (b − a) × (c − a) points to, and shapes
-/// meet a triangle only from its front.
+/// meet a triangle only from its front. A <see cref="convex"/> one is the convex hull of its
+/// vertices instead: one solid shape, far cheaper to meet than its triangles (rocks, corals).
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    // Directions sampled to find the hull's corners: an icosphere subdivided this often (642 directions).
+    private const int HullSubdivisions = 3;
+
     private Vector3[] vertices = [];
     private int[] indices = [];
     private Mesh? meshValue;
+    private bool convexValue;
+
+    /// <summary>Whether the collider is the solid convex hull of the mesh's vertices rather than its triangles.</summary>
+    public bool convex
+    {
+        get => convexValue;
+        set
+        {
+            convexValue = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The mesh whose triangles the collider takes (a copy of its arrays as they are when set).</summary>
     public Mesh? mesh
@@ -50,6 +66,11 @@ public sealed class MeshCollider : Collider
         if (indices.Length == 0) return;
         var scaled = new JVector[vertices.Length];
         for (int i = 0; i < vertices.Length; i++) scaled[i] = vertices[i] * scale;
+        if (convexValue)
+        {
+            body.AddShape(new PointCloudShape(HullCorners(scaled)), MassInertiaUpdateMode.Preserve);
+            return;
+        }
         // A mirroring scale turns the triangles inside out; swap two corners to keep their fronts.
         int[] order = indices;
         if (scale.X * scale.Y * scale.Z < 0f)
@@ -59,5 +80,15 @@ public sealed class MeshCollider : Collider
         }
         var mesh = new TriangleMesh(scaled, order, ignoreDegenerated: true);
         body.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// The vertices that are farthest out in some sampled direction: the hull's corners, so the
+    /// shape's support search runs over a few dozen points instead of every vertex.
+    /// </summary>
+    private static JVector[] HullCorners(JVector[] points)
+    {
+        var corners = new HashSet<JVector>(ShapeHelper.SampleHull(points, HullSubdivisions));
+        return [.. corners];
     }
 }

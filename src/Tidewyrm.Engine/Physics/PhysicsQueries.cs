@@ -139,12 +139,9 @@ internal sealed class PhysicsQueries
     /// <summary>Whether any shape but the ignored body's and the height fields' has a box that overlaps the box.</summary>
     public bool AnyBesidesHeightfields(Vector3 min, Vector3 max, RigidBody? ignore)
     {
-        Found.Clear();
-        physics.World.DynamicTree.Query(Found, new JBoundingBox(min, max));
-        for (int i = 0; i < Found.Count; i++)
-            if (Found[i] is RigidBodyShape s && s.RigidBody != ignore && s.RigidBody.Tag is not HeightfieldCollider && ColliderOf(s) is not null)
-                return true;
-        return false;
+        var sink = new ObstacleSink(ignore);
+        physics.World.DynamicTree.Query(ref sink, new JBoundingBox(min, max));
+        return sink.Found;
     }
 
     /// <summary>Fills <see cref="Found"/> with the shapes whose boxes overlap the box, except the ignored body's.</summary>

@@ -121,6 +121,48 @@ public sealed class QueryTests : PhysicsScene
         Assert.False(Engine.Physics.Raycast(new Vector3(0.3f, -5, 0.2f), Vectors.Up));
     }
 
+    /// <summary>A V-shaped trough along z (fronts up) at (0, 2, 0), scaled 2: its bottom edge at y = 2, rims at y = 4.</summary>
+    private static MeshCollider Trough(bool convex)
+    {
+        var obj = new SceneObject("trough");
+        obj.Transform.Position = new Vector3(0, 2, 0);
+        obj.Transform.LocalScale = new Vector3(2, 2, 2);
+        var mesh = obj.AddComponent<MeshCollider>();
+        mesh.SetTriangles(
+            [new(-1, 1, -1), new(-1, 1, 1), new(0, 0, 1), new(0, 0, -1), new(1, 1, 1), new(1, 1, -1)],
+            [0, 1, 2, 0, 2, 3, 3, 2, 4, 3, 4, 5]);
+        mesh.convex = convex;
+        return mesh;
+    }
+
+    [Theory]
+    [InlineData(false, 7.9f, float.NaN)]   // the triangles: down onto the trough's slope at y = 2.1, nothing from below
+    [InlineData(true, 6f, 7.1f)]           // the hull: down onto the lid across the rims, up onto the slope's back
+    public void A_convex_mesh_collider_is_the_solid_hull_of_its_vertices(bool convex, float fromAbove, float fromBelow)
+    {
+        Trough(convex);
+        Frames(1);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0.1f, 10, 0.2f), -Vectors.Up, out RaycastHit hit));
+        Assert.Equal(fromAbove, hit.distance, 1e-3f);
+        bool below = Engine.Physics.Raycast(new Vector3(0.1f, -5, 0.2f), Vectors.Up, out hit);
+        Assert.Equal(!float.IsNaN(fromBelow), below);
+        if (below) Assert.Equal(fromBelow, hit.distance, 1e-3f);
+    }
+
+    [Fact]
+    public void A_character_lands_on_a_convex_mesh_collider_and_stands_a_skin_above_it()
+    {
+        Trough(convex: true);
+        var cc = Character(new Vector3(0.1f, 6, 0.2f));
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Frames(1);
+            cc.Move(new Vector3(0, -5f * Dt, 0));
+        }
+        Assert.True(cc.isGrounded);
+        Assert.Equal(4f + 1f + cc.skinWidth, cc.Transform.Position.Y, 1e-2f);
+    }
+
     [Fact]
     public void A_camera_ray_through_a_screen_point_hits_what_is_drawn_there()
     {
