@@ -17,8 +17,6 @@ public static class Assets
     public static void Register(Type kind, string name, Func<object> factory) =>
         Entries[(kind, name)] = new Lazy<object>(factory);
 
-    public static bool Contains<T>(string name) => Entries.ContainsKey((typeof(T), name));
-
     public static T Get<T>(string name) where T : class =>
         TryGet(typeof(T), name) as T ?? throw new KeyNotFoundException($"No {typeof(T).Name} asset named \"{name}\".");
 

@@ -11,7 +11,4 @@ public static class Application
 
     /// <summary>True when running under the development editor flag.</summary>
     public static bool IsEditor => EngineHost.Require().Platform.IsEditor;
-
-    /// <summary>True on phones and tablets, where fingers rather than a mouse drive the controls.</summary>
-    public static bool IsMobile => Platform is RuntimePlatform.Android or RuntimePlatform.IPhone;
 }

@@ -26,19 +26,6 @@ public static class Vectors
         return len > Mathf.Epsilon ? v / len : Vector2.Zero;
     }
 
-    /// <summary>Linear interpolation with the factor clamped to 0..1.</summary>
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * Mathf.Clamp01(t);
-
-    /// <summary>Linear interpolation with the factor clamped to 0..1.</summary>
-    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * Mathf.Clamp01(t);
-
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
-    {
-        Vector3 d = target - current;
-        float len = d.Length();
-        return len <= maxDistance || len == 0f ? target : current + d / len * maxDistance;
-    }
-
     /// <summary>v with its y set to 0.</summary>
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

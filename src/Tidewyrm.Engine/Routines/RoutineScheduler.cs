@@ -96,12 +96,6 @@ public sealed class RoutineScheduler
         RunDueCalls();
     }
 
-    public void StopAll(Behaviour owner)
-    {
-        for (int i = 0; i < routines.Count; i++)
-            if (routines[i].Owner == owner) routines[i].IsFinished = true;
-    }
-
     /// <summary>Drops the routines of every behaviour on this object and below (it went inactive).</summary>
     internal void StopAllOn(SceneObject obj)
     {

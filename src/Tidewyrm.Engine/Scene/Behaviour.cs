@@ -69,9 +69,6 @@ public abstract class Behaviour : Component
     public Routine? StartRoutine(string methodName, object? argument = null) =>
         EngineHost.Require().Routines.StartByName(this, methodName, argument);
 
-    /// <summary>Stops every routine this behaviour started.</summary>
-    public void StopAllRoutines() => EngineHost.Require().Routines.StopAll(this);
-
     /// <summary>Calls the operation <paramref name="methodName"/> of this behaviour after <paramref name="seconds"/> of scaled time.</summary>
     public void Invoke(string methodName, float seconds) => EngineHost.Require().Routines.Invoke(this, methodName, seconds);
 

@@ -167,14 +167,6 @@ public sealed class Transform : Component
         else Rotation = q * Rotation;
     }
 
-    /// <summary>Rotates about a world axis through a world point.</summary>
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        Quaternion q = Engine.Rotation.AngleAxis(degrees, axis);
-        Position = point + Vector3.Transform(Position - point, q);
-        Rotation = q * Rotation;
-    }
-
     /// <summary>Turns so that forward points at a world point, keeping world up.</summary>
     public void LookAt(Vector3 worldPoint) => Rotation = Engine.Rotation.LookRotation(worldPoint - Position, Vectors.Up);
 
