@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Game;
 
 /// <summary>
@@ -7,28 +5,10 @@ namespace Tidewyrm.Game;
 /// horizontal speed of the character controller, or "Sit" at rest unless an attack or defence
 /// button is held. <see cref="OnEndGame"/> switches it off.
 /// </summary>
-public class AnimationControllerExt : Behaviour
+public class AnimationControllerExt : SwimClipPicker
 {
-    private const float SlowestClipSpeed = 0.25f;
-    private const float FadeLength = 0.3f;
-
-    public ClipAnimation animationTarget = null!;
-    public float maxForwardSpeed = 6f;
-    public float maxBackwardSpeed = 3f;
-    public float maxSidestepSpeed = 4f;
-    private CharacterController character = null!;
-#pragma warning disable CS0414 // recorded for watching; nothing reads it
-    private Transform thisTransform = null!;
-#pragma warning restore CS0414
     private byte buttonAStatus = 255;
     private byte buttonBStatus = 255;
-
-    protected override void OnStart()
-    {
-        character = GetComponent<CharacterController>()!;
-        thisTransform = Transform;
-        animationTarget.wrapMode = WrapMode.Loop;
-    }
 
     /// <summary>Stops the clip choice; the last requested clip goes on playing.</summary>
     public virtual void OnEndGame() => Enabled = false;
@@ -45,16 +25,6 @@ public class AnimationControllerExt : Behaviour
     {
         Vector3 v = character.velocity;
         v.Y = 0f;
-        float speed = v.Length();
-        if (speed > 0f)
-        {
-            float t = Mathf.Clamp(MathF.Abs(speed / maxForwardSpeed), 0f, maxForwardSpeed);
-            animationTarget["Swim forward"]!.speed = SlowestClipSpeed + (1f - SlowestClipSpeed) * Mathf.Clamp01(t);
-            animationTarget.CrossFade("Swim forward", FadeLength);
-        }
-        else if (buttonAStatus != 1 && buttonBStatus != 1)
-        {
-            animationTarget.CrossFade("Sit", FadeLength);
-        }
+        if (!Swim(v.Length()) && buttonAStatus != 1 && buttonBStatus != 1) Sit();
     }
 }

@@ -1,32 +1,7 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Game;
 
-/// <summary>
-/// Hold button for the creature's hit, which also releases the fire: held from pointer-down to
-/// pointer-up, and while held it sets <see cref="MoveUpAndDown.Attack2"/> every frame; the
-/// pointer-up clears it at once. A button switched off or destroyed while held lets go as a
-/// pointer-up would, so that no flag outlives it.
-/// </summary>
-public class Hit2 : Behaviour, IPointerDownHandler, IPointerUpHandler
+/// <summary>Hold button for the creature's hit, which also releases the fire: drives <see cref="MoveUpAndDown.Attack2"/>.</summary>
+public class Hit2 : HoldButton
 {
-    public bool MoveForward;
-
-    public virtual void OnPointerDown(PointerEventData eventData) => MoveForward = true;
-
-    public virtual void OnPointerUp(PointerEventData eventData)
-    {
-        MoveForward = false;
-        MoveUpAndDown.Attack2 = false;
-    }
-
-    protected sealed override void OnDisabled()
-    {
-        if (MoveForward) OnPointerUp(default);
-    }
-
-    protected sealed override void OnFrame()
-    {
-        if (MoveForward) MoveUpAndDown.Attack2 = true;
-    }
+    protected sealed override bool Flag { set => MoveUpAndDown.Attack2 = value; }
 }

@@ -6,223 +6,46 @@ namespace Tidewyrm.Game;
 /// The on-screen thumb stick: captures one finger inside its screen area, moves the knob under it
 /// (held inside the base's radius) and publishes the finger's direction and force. When the finger
 /// leaves or lifts, the outputs return to zero, the knob glides back and both textures fade out.
+/// It can switch a second joystick on while held and off when released.
 /// </summary>
-public class JoystickCircle : Behaviour
+public class JoystickCircle : ThumbStick
 {
-    // e − 1 in single precision: the exponential curve is 0 at the centre and 1 on the rim.
-    private const float ExponentialScale = 1.7182817f;
-
-    private static readonly WaitSeconds FadeInStep = new(0.01f);
-
-    private GuiTexture[] thumbComponents = null!;
-    private GuiTexture guiThumbArea = null!;
-    private GuiTexture guiThumbFinger = null!;
-    private Transform transformThumbArea = null!;
-    private Transform transformThumbFinger = null!;
     public bool isActive = true;
-    public bool isDynamicLocation = true;
-    public Vector2 touchOffsetRatio = Vector2.Zero;
-    private Vector2 touchOffset = Vector2.Zero;
-    public Rect areaAvailableRatio = new(0f, 0f, 0.5f, 1f);
-    private Rect areaAvailable;
-    public bool isThumbAreaAlwaysVisible;
-    public bool isThumbFingerAlwaysVisible;
-    public float timeFadeInThumbArea = 0.4f;
-    public float timeFadeOutThumbArea = 0.4f;
-    public float timeFadeInThumbFinger = 0.4f;
-    public float timeFadeOutThumbFinger = 0.4f;
-    public float timeReturnBackOrigin = 0.2f;
-    public float radiusThumbAreaRatio;
-    private float radiusThumbArea;
-    private Vector2 positionInitialThumbArea = Vector2.Zero;
     public JoystickCircle? otherJoystickToControl;
-    public OutputForceType forceOutputType = OutputForceType.Linear;
-    public float outputAngleRad;
     public Vector2 outputXY = Vector2.Zero;
-    public float outputForce;
-    private int lastFingerId = -1;
-    private bool isResetPreviously = true;
-    private float alphaInitialThumbArea;
-    private float alphaInitialThumbFinger;
-    private Touch touch;
-    private Vector2 touchPositionFinger = Vector2.Zero;
-    private bool isHitOnRect;
-    private bool hasTouchOnButton;
-
-    protected override void OnStart()
-    {
-        float w = Screen.Width, h = Screen.Height;
-        thumbComponents = SceneObject.GetComponentsInChildren<GuiTexture>();
-        guiThumbArea = thumbComponents[0];
-        guiThumbFinger = thumbComponents[1];
-
-        alphaInitialThumbArea = guiThumbArea.color.a;
-        alphaInitialThumbFinger = guiThumbFinger.color.a;
-
-        transformThumbArea = guiThumbArea.Transform;
-        transformThumbFinger = guiThumbFinger.Transform;
-
-        areaAvailable = new Rect(
-            areaAvailableRatio.x * w,
-            areaAvailableRatio.y * h,
-            areaAvailableRatio.width * w,
-            areaAvailableRatio.height * h);
-        touchOffset = new Vector2(touchOffsetRatio.X * w, touchOffsetRatio.Y * h);
-
-        radiusThumbArea = radiusThumbAreaRatio * w;
-        if (!(radiusThumbArea > 0f)) radiusThumbArea = transformThumbArea.LocalScale.X * w * 0.5f;
-
-        Vector3 basePosition = transformThumbArea.Position;
-        positionInitialThumbArea = new Vector2(basePosition.X * w, basePosition.Y * h);
-
-        if (!isThumbAreaAlwaysVisible) guiThumbArea.color = guiThumbArea.color.WithAlpha(0f);
-        if (!isThumbFingerAlwaysVisible) guiThumbFinger.color = guiThumbFinger.color.WithAlpha(0f);
-    }
 
     protected override void OnFrame()
     {
-        if (isActive)
-        {
-            TouchControlForJoystick();
-        }
-        else if (!isResetPreviously)
-        {
-            Reset();
-            isResetPreviously = true;
-        }
+        if (isActive) TouchControlForJoystick();
+        else if (!isResetPreviously) ResetOnce();
     }
 
-    /// <summary>Switches the joystick's object off, which hides both textures and stops the touch pass.</summary>
-    public virtual void Disable() => SceneObject.SetActive(false);
-
-    /// <summary>Zeroes the outputs, releases the finger, glides the knob home and fades the textures out.</summary>
-    public virtual void Reset()
+    /// <summary>Switches the paired joystick off, then resets as every stick does and zeroes the direction vector.</summary>
+    public override void Reset()
     {
         if (EngineObject.IsSet(otherJoystickToControl)) otherJoystickToControl!.isActive = false;
-        StartRoutine(ReturnBackThumbFingerToOrigin(timeReturnBackOrigin));
-        outputForce = 0f;
-        outputAngleRad = 0f;
-        lastFingerId = -1;
+        base.Reset();
         outputXY = Vector2.Zero;
-        if (!isThumbAreaAlwaysVisible) StartRoutine(FadeOutCoroutine(guiThumbArea, timeFadeOutThumbArea, 0f));
-        if (!isThumbFingerAlwaysVisible) StartRoutine(FadeOutCoroutine(guiThumbFinger, timeFadeOutThumbFinger, 0f));
     }
 
-    /// <summary>Glides the knob's inset linearly from where it is to (0, 0) in <paramref name="timeToReturnBack"/> seconds.</summary>
-    public virtual IEnumerator<object?> ReturnBackThumbFingerToOrigin(float timeToReturnBack)
+    /// <summary>Places the knob and computes the outputs, the direction vector too, and switches the paired joystick on.</summary>
+    public override void showThumbFinger(Vector2 touchPositionFinger)
     {
-        float initialPositionX = guiThumbFinger.pixelInset.x;
-        float initialPositionY = guiThumbFinger.pixelInset.y;
-        float time = 0f;
-        while (time <= timeToReturnBack)
-        {
-            time += Time.Delta;
-            float timePercent = Mathf.Clamp01(time / timeToReturnBack);
-            Rect inset = guiThumbFinger.pixelInset;
-            inset.x = initialPositionX - timePercent * initialPositionX;
-            guiThumbFinger.pixelInset = inset;
-            inset = guiThumbFinger.pixelInset;
-            inset.y = initialPositionY - initialPositionY * timePercent;
-            guiThumbFinger.pixelInset = inset;
-            yield return null;
-        }
-    }
-
-    /// <summary>Moves the base and the knob so that the joystick centre lies at <paramref name="centerPositionThumbArea"/> (pixels).</summary>
-    public virtual void showThumbArea(Vector2 centerPositionThumbArea)
-    {
-        float w = Screen.Width, h = Screen.Height;
-        Vector3 p = transformThumbArea.Position;
-        transformThumbArea.Position = new Vector3(centerPositionThumbArea.X / w, centerPositionThumbArea.Y / h, p.Z);
-        p = transformThumbFinger.Position;
-        transformThumbFinger.Position = new Vector3(centerPositionThumbArea.X / w, centerPositionThumbArea.Y / h, p.Z);
-        positionInitialThumbArea = centerPositionThumbArea;
-    }
-
-    /// <summary>Places the knob toward <paramref name="touchPositionFinger"/> (held to the rim) and computes the outputs.</summary>
-    public virtual void showThumbFinger(Vector2 touchPositionFinger)
-    {
-        Vector2 delta = touchPositionFinger - positionInitialThumbArea;
-        float distance = Vector2.Distance(touchPositionFinger, positionInitialThumbArea);
-        float radius = radiusThumbArea;
-
-        outputAngleRad = MathF.Atan2(delta.X, delta.Y);
+        base.showThumbFinger(touchPositionFinger);
         outputXY = new Vector2(MathF.Sin(outputAngleRad), MathF.Cos(outputAngleRad));
-
-        Rect inset = guiThumbFinger.pixelInset;
-        if (distance > radius)
-        {
-            outputForce = 1f;
-            inset.x = radius * MathF.Sin(outputAngleRad);
-            inset.y = radius * MathF.Cos(outputAngleRad);
-        }
-        else
-        {
-            switch (forceOutputType)
-            {
-                case OutputForceType.Linear:
-                    outputForce = distance / radius;
-                    break;
-                case OutputForceType.Cubic:
-                    outputForce = distance * distance / (radius * radius);
-                    break;
-                case OutputForceType.Exponential:
-                    outputForce = (MathF.Exp(distance / radius) - 1f) / ExponentialScale;
-                    break;
-                default:
-                    Log.Message("Error - Unknown output force Type " + forceOutputType);
-                    break;
-            }
-            inset.x = delta.X;
-            inset.y = delta.Y;
-        }
-        guiThumbFinger.pixelInset = inset;
-
         if (EngineObject.IsSet(otherJoystickToControl) && !otherJoystickToControl!.isActive) otherJoystickToControl.isActive = true;
     }
 
-    /// <summary>Raises a texture's alpha from its current value to <paramref name="alphaAfterFadeIn"/> over <paramref name="timeFadeIn"/> seconds.</summary>
-    public virtual IEnumerator<object?> FadeInCoroutine(GuiTexture guiTextureForFadeIn, float timeFadeIn, float alphaAfterFadeIn)
-    {
-        float alphaInitial = guiTextureForFadeIn.color.a;
-        float time = 0f;
-        while (time <= timeFadeIn)
-        {
-            time += Time.Delta;
-            // Not clamped: the last step may pass the target once before the exact final write.
-            float timePercent = time / timeFadeIn;
-            guiTextureForFadeIn.color = guiTextureForFadeIn.color.WithAlpha(alphaInitial + timePercent * (alphaAfterFadeIn - alphaInitial));
-            yield return FadeInStep;
-        }
-        guiTextureForFadeIn.color = guiTextureForFadeIn.color.WithAlpha(alphaAfterFadeIn);
-    }
-
-    /// <summary>Lowers a texture's alpha from its current value to <paramref name="alphaAfterFadeOut"/> over <paramref name="timeFadeOut"/> seconds.</summary>
-    public virtual IEnumerator<object?> FadeOutCoroutine(GuiTexture guiTextureForFadeOut, float timeFadeOut, float alphaAfterFadeOut)
-    {
-        float alphaInitial = guiTextureForFadeOut.color.a;
-        float time = 0f;
-        while (time <= timeFadeOut)
-        {
-            time += Time.Delta;
-            float timePercent = time / timeFadeOut;
-            guiTextureForFadeOut.color = guiTextureForFadeOut.color.WithAlpha(alphaInitial - timePercent * (alphaInitial - alphaAfterFadeOut));
-            yield return null;
-        }
-        guiTextureForFadeOut.color = guiTextureForFadeOut.color.WithAlpha(alphaAfterFadeOut);
-    }
-
-    /// <summary>The touch pass: capture, drag and release of the joystick's finger.</summary>
+    /// <summary>
+    /// The touch pass: capture, drag and release of the joystick's finger. The area test takes the
+    /// touch as reported; the knob follows the touch less the offset.
+    /// </summary>
     public virtual void TouchControlForJoystick()
     {
         int count = Input.TouchCount;
         if (count == 0)
         {
-            if (!isResetPreviously)
-            {
-                Reset();
-                isResetPreviously = true;
-            }
+            if (!isResetPreviously) ResetOnce();
             return;
         }
 
@@ -233,31 +56,11 @@ public class JoystickCircle : Behaviour
             touch = Input.GetTouch(i);
             touchPositionFinger = touch.Position - touchOffset;
             isHitOnRect = areaAvailable.Contains(touch.Position);
-            if (isHitOnRect && lastFingerId == -1)
-            {
-                hasTouchOnButton = true;
-                lastFingerId = touch.FingerId;
-                if (!isThumbAreaAlwaysVisible) StartRoutine(FadeInCoroutine(guiThumbArea, timeFadeInThumbArea, alphaInitialThumbArea));
-                if (!isThumbFingerAlwaysVisible) StartRoutine(FadeInCoroutine(guiThumbFinger, timeFadeInThumbFinger, alphaInitialThumbFinger));
-                if (isDynamicLocation) showThumbArea(touchPositionFinger);
-                else showThumbFinger(touchPositionFinger);
-            }
-            else if (isHitOnRect && lastFingerId == touch.FingerId)
-            {
-                hasTouchOnButton = true;
-                showThumbFinger(touchPositionFinger);
-            }
-            else if (lastFingerId == touch.FingerId)
-            {
-                Reset();
-                isResetPreviously = true;
-            }
+            if (isHitOnRect && lastFingerId == -1) Capture(touch.FingerId);
+            else if (isHitOnRect && lastFingerId == touch.FingerId) Drag();
+            else if (lastFingerId == touch.FingerId) ResetOnce();
         }
 
-        if (!hasTouchOnButton)
-        {
-            Reset();
-            isResetPreviously = true;
-        }
+        if (!hasTouchOnButton) ResetOnce();
     }
 }

@@ -1,31 +1,7 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Game;
 
-/// <summary>
-/// Hold button for the creature's dive: held from pointer-down to pointer-up, and while held it
-/// sets <see cref="MoveUpAndDown.moveDown"/> every frame; the pointer-up clears it at once. A button
-/// switched off or destroyed while held lets go as a pointer-up would, so that no flag outlives it.
-/// </summary>
-public class MoveDown : Behaviour, IPointerDownHandler, IPointerUpHandler
+/// <summary>Hold button for the creature's dive: drives <see cref="MoveUpAndDown.moveDown"/>.</summary>
+public class MoveDown : HoldButton
 {
-    public bool MoveForward;
-
-    public virtual void OnPointerDown(PointerEventData eventData) => MoveForward = true;
-
-    public virtual void OnPointerUp(PointerEventData eventData)
-    {
-        MoveForward = false;
-        MoveUpAndDown.moveDown = false;
-    }
-
-    protected sealed override void OnDisabled()
-    {
-        if (MoveForward) OnPointerUp(default);
-    }
-
-    protected sealed override void OnFrame()
-    {
-        if (MoveForward) MoveUpAndDown.moveDown = true;
-    }
+    protected sealed override bool Flag { set => MoveUpAndDown.moveDown = value; }
 }

@@ -1,31 +1,7 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Game;
 
-/// <summary>
-/// Hold button for the creature's rise: held from pointer-down to pointer-up, and while held it
-/// sets <see cref="MoveUpAndDown.moveUp"/> every frame; the pointer-up clears it at once. A button
-/// switched off or destroyed while held lets go as a pointer-up would, so that no flag outlives it.
-/// </summary>
-public class MoveUp : Behaviour, IPointerDownHandler, IPointerUpHandler
+/// <summary>Hold button for the creature's rise: drives <see cref="MoveUpAndDown.moveUp"/>.</summary>
+public class MoveUp : HoldButton
 {
-    public bool MoveForward;
-
-    public virtual void OnPointerDown(PointerEventData eventData) => MoveForward = true;
-
-    public virtual void OnPointerUp(PointerEventData eventData)
-    {
-        MoveForward = false;
-        MoveUpAndDown.moveUp = false;
-    }
-
-    protected sealed override void OnDisabled()
-    {
-        if (MoveForward) OnPointerUp(default);
-    }
-
-    protected sealed override void OnFrame()
-    {
-        if (MoveForward) MoveUpAndDown.moveUp = true;
-    }
+    protected sealed override bool Flag { set => MoveUpAndDown.moveUp = value; }
 }

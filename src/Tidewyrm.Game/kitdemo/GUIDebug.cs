@@ -6,57 +6,22 @@ namespace Tidewyrm.Game;
 /// The demo overlay: the touch joystick's angle in degrees and its force (and a second stick's),
 /// the pressed state of up to four texture buttons, and an "EXIT" button back to the demo menu.
 /// </summary>
-public class GUIDebug : Behaviour
+public class GUIDebug : StickOverlay
 {
     public JoystickCircle? joystickCircleToWriteOutput;
     public JoystickCircle? joystickCircleToWriteOutput2;
-    public Transform? guiTextureTransformButtonA;
-    public Transform? guiTextureTransformButtonB;
-    public Transform? guiTextureTransformButtonC;
-    public Transform? guiTextureTransformButtonD;
-    public GuiSkin? skinIPhone3;
-    public GuiSkin? skinIPhone4;
-    private bool isIPhone4;
 
-    private readonly FormattedLabel angleLine = new("Angle (in Degree) =  {0:F2} ");
-    private readonly FormattedLabel forceLine = new("Force =  {0:F2}");
     private readonly FormattedLabel angleLine2 = new("(Left) Angle (in Degree) =  {0:F2} ");
     private readonly FormattedLabel forceLine2 = new("Force =  {0:F2}");
-    private readonly ButtonStatusLabel buttonALine = new("Button A = ");
-    private readonly ButtonStatusLabel buttonBLine = new("Button B = ");
-    private readonly ButtonStatusLabel buttonCLine = new("Button C = ");
-    private readonly ButtonStatusLabel buttonDLine = new("Button D = ");
 
-    protected override void OnCreated() => isIPhone4 = Screen.Width > 500;
+    protected override ThumbStick? Stick => joystickCircleToWriteOutput;
 
-    protected override void OnImmediateGui()
+    protected override string ExitScene => "0 DemoIntro";
+
+    protected override void DrawMoreSticks(float w, float h)
     {
-        Gui.skin = (isIPhone4 ? skinIPhone4 : skinIPhone3)!; // an unset skin draws with the default one
-        float w = Screen.Width, h = Screen.Height;
-        Gui.Label(new Rect(0.02f * w, 0.9f * h, 0.5f * w, 0.1f * h), angleLine.For(joystickCircleToWriteOutput!.outputAngleRad * 57.29578f));
-        Gui.Label(new Rect(0.45f * w, 0.9f * h, 0.5f * w, 0.1f * h), forceLine.For(joystickCircleToWriteOutput.outputForce));
-        if (EngineObject.IsSet(joystickCircleToWriteOutput2))
-        {
-            Gui.Label(new Rect(0.35f * w, 0.8f * h, 0.6f * w, 0.1f * h), angleLine2.For(joystickCircleToWriteOutput2!.outputAngleRad * 57.29578f));
-            Gui.Label(new Rect(0.8f * w, 0.8f * h, 0.2f * w, 0.1f * h), forceLine2.For(joystickCircleToWriteOutput2.outputForce));
-        }
-        ButtonLine(guiTextureTransformButtonA, buttonALine, 0.5f, w, h);
-        ButtonLine(guiTextureTransformButtonB, buttonBLine, 0.45f, w, h);
-        ButtonLine(guiTextureTransformButtonC, buttonCLine, 0.4f, w, h);
-        ButtonLine(guiTextureTransformButtonD, buttonDLine, 0.35f, w, h);
-        if (Gui.Button(new Rect(0.9f * w, 0.01f * h, 0.09f * w, 0.1f * h), "EXIT")) Scenes.Load("0 DemoIntro");
-    }
-
-    /// <summary>"Pressed" while the button shows its pressed picture, " - " otherwise, "None" without a button.</summary>
-    public virtual string getStatusOfButton(Transform? transformButton)
-    {
-        if (!EngineObject.IsSet(transformButton)) return "None";
-        return transformButton!.GetComponent<ControllerGUIButton>()!.isOverImage ? "Pressed" : " - ";
-    }
-
-    private void ButtonLine(Transform? button, ButtonStatusLabel line, float y, float w, float h)
-    {
-        if (!EngineObject.IsSet(button)) return;
-        Gui.Label(new Rect(0.73f * w, y * h, 0.27f * w, 0.05f * h), line.For(getStatusOfButton(button)));
+        if (!EngineObject.IsSet(joystickCircleToWriteOutput2)) return;
+        Gui.Label(new Rect(0.35f * w, 0.8f * h, 0.6f * w, 0.1f * h), angleLine2.For(joystickCircleToWriteOutput2!.outputAngleRad * 57.29578f));
+        Gui.Label(new Rect(0.8f * w, 0.8f * h, 0.2f * w, 0.1f * h), forceLine2.For(joystickCircleToWriteOutput2.outputForce));
     }
 }
