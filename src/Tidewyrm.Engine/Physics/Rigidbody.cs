@@ -16,9 +16,7 @@ namespace Tidewyrm.Engine;
 /// </remarks>
 public sealed class Rigidbody : Behaviour
 {
-    private readonly List<ConvexCollider> colliders = new();
-    private readonly List<RigidBodyShape> shapes = new();
-    private readonly List<ColliderPlacement> placements = new();
+    private readonly RigidbodyShapes shapes = new();
     private PhysicsWorld? physics;
     private RigidBody? body;
     private float massValue = 1f;
@@ -223,32 +221,21 @@ public sealed class Rigidbody : Behaviour
         physics.RemoveBody(body);
         body = null;
         pendingForce = pendingTorque = Vector3.Zero;
-        ConvexCollider[] former = colliders.ToArray();
-        colliders.Clear();
-        shapes.Clear();
-        placements.Clear();
-        foreach (ConvexCollider c in former) c.Reattach();
+        foreach (ConvexCollider c in shapes.Clear()) c.Reattach();
     }
 
     internal void AddCollider(ConvexCollider c)
     {
-        colliders.Add(c);
-        shapes.Clear();
+        shapes.Add(c);
         RebuildShapes();
     }
 
     internal void RemoveCollider(ConvexCollider c)
     {
-        if (!colliders.Remove(c)) return;
-        shapes.Clear();
-        RebuildShapes();
+        if (shapes.Remove(c)) RebuildShapes();
     }
 
-    internal Collider? ColliderOf(RigidBodyShape shape)
-    {
-        int i = shapes.IndexOf(shape);
-        return i >= 0 ? colliders[i] : null;
-    }
+    internal Collider? ColliderOf(RigidBodyShape shape) => shapes.ColliderOf(shape);
 
     /// <summary>Rebuilds the body's shapes from its colliders, placed relative to the centre of mass.</summary>
     internal void RebuildShapes()
@@ -257,67 +244,17 @@ public sealed class Rigidbody : Behaviour
         Transform own = Transform;
         Vector3 origin = own.Position;
         Quaternion rot = own.Rotation;
-        placements.Clear();
-        Vector3 weighted = Vector3.Zero;
-        float volume = 0f;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            ColliderPlacement p = ColliderPlacement.Of(colliders[i], own);
-            placements.Add(p);
-            float v = colliders[i].Volume(p.Scale);
-            weighted += p.ShapeCenter(colliders[i].center) * v;
-            volume += v;
-        }
-        if (!centerOfMassSet) com = volume > 0f ? weighted / volume : Vector3.Zero;
-        bool resized = UpdateShapesInPlace();
+        Vector3 centre = shapes.Place(own);
+        if (!centerOfMassSet) com = centre;
+        bool resized = shapes.UpdateInPlace(com);
         // Placed before any new shape goes in: moving a body re-inserts its shapes in the broad phase.
         body.Position = origin + Vector3.Transform(com, rot);
         body.Orientation = rot;
         writtenPosition = origin;
         writtenRotation = rot;
-        if (!resized)
-        {
-            body.ClearShapes(MassInertiaUpdateMode.Preserve);
-            shapes.Clear();
-            for (int i = 0; i < colliders.Count; i++)
-            {
-                ColliderPlacement p = placements[i];
-                RigidBodyShape shape = colliders[i].CreateShape(p.Scale);
-                if (NeedsOffset(p, colliders[i], out Vector3 offset))
-                    shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(p.Rotation));
-                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-                shapes.Add(shape);
-            }
-        }
+        if (!resized) shapes.Recreate(body, com);
         UpdateMass();
         body.SetActivationState(true);
-    }
-
-    /// <summary>
-    /// Resizes and moves the existing shapes when each still fits its collider (a scale or a
-    /// centre changed), so that a collider that pulses every frame allocates nothing.
-    /// </summary>
-    private bool UpdateShapesInPlace()
-    {
-        if (shapes.Count != colliders.Count || shapes.Count == 0) return false;
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            bool offsetNeeded = NeedsOffset(placements[i], colliders[i], out Vector3 offset);
-            var wrapper = shapes[i] as TransformedShape;
-            if (offsetNeeded != (wrapper is not null) || !colliders[i].Resize(wrapper?.OriginalShape ?? shapes[i], placements[i].Scale))
-                return false;
-            if (wrapper is null) continue;
-            wrapper.Translation = offset;
-            wrapper.Transformation = JMatrix.CreateFromQuaternion(placements[i].Rotation);
-        }
-        return true;
-    }
-
-    /// <summary>Whether a collider's shape sits off the centre of mass or turned, and where.</summary>
-    private bool NeedsOffset(ColliderPlacement p, ConvexCollider c, out Vector3 offset)
-    {
-        offset = p.ShapeCenter(c.center) - com;
-        return offset.LengthSquared() > 1e-12f || p.Rotation != Quaternion.Identity;
     }
 
     private void UpdateMass()
@@ -338,13 +275,10 @@ public sealed class Rigidbody : Behaviour
     {
         if (body is null) return;
         Transform own = Transform;
-        for (int i = 0; i < colliders.Count; i++)
+        if (!shapes.Match(own))
         {
-            if (!placements[i].Matches(colliders[i], own))
-            {
-                RebuildShapes();
-                return;
-            }
+            RebuildShapes();
+            return;
         }
         Vector3 p = own.Position;
         Quaternion r = own.Rotation;
