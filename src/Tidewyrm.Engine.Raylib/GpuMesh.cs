@@ -1,18 +1,15 @@
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Tidewyrm.Engine.Raylib;
 
 /// <summary>
-/// The uploaded copy of an engine mesh, kept in <see cref="Mesh.BackendHandle"/>. Uploaded once;
-/// uploaded again only after the mesh reports a change. Meshes beyond the 16-bit index range are
-/// drawn unindexed.
+/// The uploaded copy of an engine mesh, kept in <see cref="Mesh.BackendHandle"/> and uploaded once
+/// (meshes do not change). Meshes beyond the 16-bit index range are drawn unindexed.
 /// </summary>
 internal sealed unsafe class GpuMesh
 {
     private static readonly List<Mesh> Uploaded = new();
     private Raylib_cs.Mesh mesh;
-    private int version;
 
     private GpuMesh(Mesh source)
     {
@@ -23,11 +20,7 @@ internal sealed unsafe class GpuMesh
 
     public static GpuMesh Of(Mesh source)
     {
-        if (source.BackendHandle is GpuMesh gpu)
-        {
-            if (gpu.version != source.Version) gpu.Refresh(source);
-            return gpu;
-        }
+        if (source.BackendHandle is GpuMesh gpu) return gpu;
         gpu = new GpuMesh(source);
         source.BackendHandle = gpu;
         Uploaded.Add(source);
@@ -46,24 +39,6 @@ internal sealed unsafe class GpuMesh
         Uploaded.Clear();
     }
 
-    private void Refresh(Mesh source)
-    {
-        bool sameShape = mesh.VertexCount == source.VertexCount && mesh.Indices != null && mesh.TriangleCount == source.TriangleCount;
-        if (!sameShape)
-        {
-            UnloadMesh(mesh);
-            Upload(source);
-            return;
-        }
-        Fill(source);
-        UpdateMeshBuffer(mesh, 0, mesh.Vertices, source.VertexCount * sizeof(Vector3), 0);
-        UpdateMeshBuffer(mesh, 1, mesh.TexCoords, source.VertexCount * sizeof(Vector2), 0);
-        UpdateMeshBuffer(mesh, 2, mesh.Normals, source.VertexCount * sizeof(Vector3), 0);
-        if (mesh.Colors != null) UpdateMeshBuffer(mesh, 3, mesh.Colors, source.VertexCount * 4, 0);
-        UpdateMeshBuffer(mesh, 6, mesh.Indices, source.Indices.Length * sizeof(ushort), 0);
-        version = source.Version;
-    }
-
     private void Upload(Mesh source)
     {
         bool indexed = source.VertexCount <= ushort.MaxValue;
@@ -75,8 +50,7 @@ internal sealed unsafe class GpuMesh
         if (source.Colors is not null) mesh.AllocColors();
         if (indexed) mesh.AllocIndices();
         Fill(source);
-        UploadMesh(ref mesh, source.Version > 0);
-        version = source.Version;
+        UploadMesh(ref mesh, false);
     }
 
     private void Fill(Mesh source)

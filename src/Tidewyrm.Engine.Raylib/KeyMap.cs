@@ -18,9 +18,16 @@ internal static class KeyMap
         (Key.GamepadStart, GamepadButton.MiddleRight),
     ];
 
-    private static readonly Dictionary<int, Key> ByNative = Keys.ToDictionary(k => (int)k.Native, k => k.Key);
+    private static readonly Dictionary<int, Key> ByNative = IndexByNative();
 
     public static Key FromNative(int native) => ByNative.TryGetValue(native, out Key k) ? k : Key.None;
+
+    private static Dictionary<int, Key> IndexByNative()
+    {
+        var index = new Dictionary<int, Key>(Keys.Length);
+        foreach (var (key, native) in Keys) index.Add((int)native, key);
+        return index;
+    }
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {

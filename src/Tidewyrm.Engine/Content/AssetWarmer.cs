@@ -1,5 +1,9 @@
 using System.Diagnostics;
 
+// The warmer's slice is a budget of real time per frame, so that the loading screen keeps its frame
+// rate on any machine; what it does within the slice does not depend on the clock.
+#pragma warning disable RS0030
+
 namespace Tidewyrm.Engine;
 
 /// <summary>

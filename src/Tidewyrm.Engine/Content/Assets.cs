@@ -30,7 +30,7 @@ public static class Assets
     }
 
     /// <summary>Every registered asset by kind and name, in no particular order.</summary>
-    public static IReadOnlyList<(Type Kind, string Name)> Keys() => Entries.Keys.ToList();
+    public static IReadOnlyList<(Type Kind, string Name)> Keys() => new List<(Type Kind, string Name)>(Entries.Keys);
 
     /// <summary>Makes an asset now if it has not been made yet (false when it is not registered).</summary>
     public static bool Make(Type kind, string name)
@@ -41,6 +41,12 @@ public static class Assets
     }
 
     /// <summary>The names registered for a kind, sorted.</summary>
-    public static IReadOnlyList<string> Names<T>() =>
-        Entries.Keys.Where(k => k.Kind == typeof(T)).Select(k => k.Name).OrderBy(n => n, StringComparer.Ordinal).ToList();
+    public static IReadOnlyList<string> Names<T>()
+    {
+        var names = new List<string>();
+        foreach (var (kind, name) in Entries.Keys)
+            if (kind == typeof(T)) names.Add(name);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
 }

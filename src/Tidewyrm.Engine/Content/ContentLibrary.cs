@@ -101,7 +101,9 @@ public sealed class ContentLibrary
                 scenes.Add(name);
             }
         }
-        foreach (var (name, path) in files.OrderBy(f => f.Key, StringComparer.Ordinal)) Register(catalog, name, path, inBuild: false);
+        var unlisted = new List<string>(files.Keys);
+        unlisted.Sort(StringComparer.Ordinal);
+        foreach (string name in unlisted) Register(catalog, name, files[name], inBuild: false);
     }
 
     private void Register(SceneCatalog catalog, string name, string path, bool inBuild)

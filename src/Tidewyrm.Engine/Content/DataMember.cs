@@ -75,7 +75,7 @@ public sealed class DataMember
         if (loose.Count == 1) return loose[0];
         problem = loose.Count == 0
             ? $"{type.Name} has no {(isStatic ? "static " : "")}field or property \"{name}\""
-            : $"\"{name}\" is ambiguous on {type.Name} ({string.Join(", ", loose.Select(m => m.Name))})";
+            : $"\"{name}\" is ambiguous on {type.Name} ({string.Join(", ", loose.ConvertAll(m => m.Name))})";
         return null;
     }
 

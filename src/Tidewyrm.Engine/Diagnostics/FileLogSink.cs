@@ -14,8 +14,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+#pragma warning disable RS0030 // a log line's stamp, not game time
     public void Write(LogLevel level, string text) =>
         writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level.ToString().ToLowerInvariant()} {text}");
+#pragma warning restore RS0030
 
     public void Dispose() => writer.Dispose();
 }

@@ -18,7 +18,11 @@ public sealed class MemoryLogSink : ILogSink
 
     public void Clear() => entries.Clear();
 
-    public IEnumerable<string> Texts(LogLevel level) => entries.Where(e => e.Level == level).Select(e => e.Text);
+    public IEnumerable<string> Texts(LogLevel level)
+    {
+        foreach (LogEntry e in entries)
+            if (e.Level == level) yield return e.Text;
+    }
 
-    public bool Contains(LogLevel level, string text) => entries.Any(e => e.Level == level && e.Text == text);
+    public bool Contains(LogLevel level, string text) => entries.Exists(e => e.Level == level && e.Text == text);
 }

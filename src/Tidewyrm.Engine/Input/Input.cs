@@ -26,7 +26,4 @@ public static class Input
 
     /// <summary>"Mouse X" and "Mouse Y": pointer movement this frame.</summary>
     public static float GetAxis(string name) => State.GetAxis(name);
-
-    /// <summary>Characters typed this frame.</summary>
-    public static string TypedText => State.Frame.Text.ToString();
 }

@@ -149,13 +149,6 @@ public sealed class Rigidbody : Behaviour
 
     internal bool HasBody => body is not null;
 
-    /// <summary>Makes the centre of mass follow the colliders again.</summary>
-    public void ResetCenterOfMass()
-    {
-        centerOfMassSet = false;
-        RebuildShapes();
-    }
-
     /// <summary>Adds a force (acting in the next physics step) or an impulse or velocity change (at once).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

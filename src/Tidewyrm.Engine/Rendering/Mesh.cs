@@ -4,12 +4,11 @@ namespace Tidewyrm.Engine;
 /// Triangles in the object's own axes (y up, x right, +z forward). Seen from the front a
 /// triangle's corners run clockwise, so (b − a) × (c − a) points out of the front face, which is
 /// what the physics meshes expect as well. Normals, uvs and the optional colours go one per vertex.
-/// A mesh whose arrays are edited in place is redrawn after <see cref="MarkChanged"/>.
+/// A mesh does not change once made: the backend uploads it once and its bounds are computed once.
 /// </summary>
 public sealed class Mesh
 {
-    private (Vector3 Centre, float Radius) bounds;
-    private int boundsVersion = -1;
+    private (Vector3 Centre, float Radius)? bounds;
 
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
     {
@@ -36,32 +35,11 @@ public sealed class Mesh
     public int VertexCount => Vertices.Length;
     public int TriangleCount => Indices.Length / 3;
 
-    /// <summary>Grows with each <see cref="MarkChanged"/>; the backend uploads again when it differs from its copy.</summary>
-    public int Version { get; private set; }
-
     /// <summary>Set by the backend to whatever it keeps for the uploaded copy.</summary>
     public object? BackendHandle { get; set; }
 
-    /// <summary>Call after editing the arrays in place.</summary>
-    public void MarkChanged()
-    {
-        Version++;
-        boundsVersion = -1;
-    }
-
     /// <summary>A sphere around every vertex (centre of the box around them, radius to the farthest), for culling.</summary>
-    public (Vector3 Centre, float Radius) BoundingSphere
-    {
-        get
-        {
-            if (boundsVersion != Version)
-            {
-                bounds = ComputeBounds();
-                boundsVersion = Version;
-            }
-            return bounds;
-        }
-    }
+    public (Vector3 Centre, float Radius) BoundingSphere => bounds ??= ComputeBounds();
 
     private (Vector3, float) ComputeBounds()
     {

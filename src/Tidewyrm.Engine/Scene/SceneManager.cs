@@ -21,8 +21,6 @@ public sealed class SceneManager
     /// <summary>Objects marked to survive scene loads live here.</summary>
     public Scene Survivors { get; }
 
-    public bool HasPendingLoad => pendingName is not null;
-
     internal void AddRoot(SceneObject obj) => ActiveScene.AddRoot(obj);
 
     internal void MarkSurvivor(SceneObject obj)
@@ -139,5 +137,9 @@ public sealed class SceneManager
     public SceneObject? FindPath(string path) => ActiveScene.FindPath(path) ?? Survivors.FindPath(path);
 
     /// <summary>Every root object of the loaded scenes.</summary>
-    public IEnumerable<SceneObject> AllRoots() => ActiveScene.Roots.Concat(Survivors.Roots);
+    public IEnumerable<SceneObject> AllRoots()
+    {
+        foreach (SceneObject root in ActiveScene.Roots) yield return root;
+        foreach (SceneObject root in Survivors.Roots) yield return root;
+    }
 }

@@ -104,8 +104,6 @@ public sealed class Transform : Component
         SceneObject.UpdateActiveInHierarchy();
     }
 
-    internal void DetachChild(Transform child) => children.Remove(child);
-
     internal void ClearParentForDestroy()
     {
         Parent?.children.Remove(this);

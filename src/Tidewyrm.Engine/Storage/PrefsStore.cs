@@ -49,7 +49,9 @@ public sealed class PrefsStore
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
+#pragma warning disable RS0030 // a file name's stamp, not game time
             string aside = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             try
             {
                 File.Move(path, aside);
