@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tidewyrm.Engine;
 
 namespace Tidewyrm.Bench;
 
@@ -17,7 +18,6 @@ internal sealed class FrameSeries
 
     public double Median => Percentile(0.5);
     public double P95 => Percentile(0.95);
-    public double Mean => Count == 0 ? double.NaN : micros.Average();
 
     /// <summary>Call right before the frame.</summary>
     public void Begin()
@@ -41,6 +41,6 @@ internal sealed class FrameSeries
         double[] sorted = micros.ToArray();
         Array.Sort(sorted);
         int rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
-        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+        return sorted[Mathf.Clamp(rank, 0, sorted.Length - 1)];
     }
 }

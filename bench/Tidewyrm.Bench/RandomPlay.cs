@@ -38,9 +38,6 @@ internal sealed class RandomPlay
     public int TextsSubmitted { get; private set; }
     public int TextsTaken { get; private set; }
 
-    /// <summary>Whether some finger or the mouse button is down now.</summary>
-    public bool Dragging => pointerDown || fingerDown.Any(d => d);
-
     /// <summary>Feeds random input for the next frame.</summary>
     public void Next()
     {
@@ -72,7 +69,7 @@ internal sealed class RandomPlay
             pointerDown = !pointerDown;
             Record($"mouse button {(pointerDown ? "down" : "up")} at {pointer}");
         }
-        if (pointerDown || Chance(0.2)) pointer = new Vector2(Math.Clamp(pointer.X + Next(-30, 30), 0, w), Math.Clamp(pointer.Y + Next(-30, 30), 0, h));
+        if (pointerDown || Chance(0.2)) pointer = new Vector2(Mathf.Clamp(pointer.X + Next(-30, 30), 0, w), Mathf.Clamp(pointer.Y + Next(-30, 30), 0, h));
         input.Pointer(pointer.X, pointer.Y, pointerDown);
 
         if (escapeBurst > 0)

@@ -8,5 +8,5 @@ internal static class Colors
 
     public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    private static byte ToByte(float v) => (byte)MathF.Round(Mathf.Clamp(v, 0f, 1f) * 255f);
 }

@@ -19,7 +19,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
             for (int x = 0; x < size; x++)
             {
                 float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-                float a = Math.Clamp(1f - d, 0f, 1f);
+                float a = Mathf.Clamp(1f - d, 0f, 1f);
                 px[y * size + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * a * 255f));
             }
         softDisc = LoadTextureFromImage(img);

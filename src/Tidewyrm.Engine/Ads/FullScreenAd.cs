@@ -71,7 +71,7 @@ public sealed class FullScreenAd
     private int SecondsLeft(float until)
     {
         int left = (int)MathF.Ceiling(until - Elapsed);
-        return Math.Clamp(left, 0, (int)MathF.Ceiling(until));
+        return Mathf.Clamp(left, 0, (int)MathF.Ceiling(until));
     }
 
     // Labels for every whole second of a countdown, made once so that drawing allocates nothing.

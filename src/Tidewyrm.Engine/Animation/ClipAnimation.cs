@@ -45,21 +45,6 @@ public sealed class ClipAnimation : Behaviour
         return null;
     }
 
-    public int StateCount
-    {
-        get
-        {
-            SyncStates();
-            return states.Count;
-        }
-    }
-
-    public ClipState GetStateAt(int index)
-    {
-        SyncStates();
-        return states[index];
-    }
-
     /// <summary>Adds a clip (a clip with the same name replaces the earlier one's state).</summary>
     public void AddClip(Clip added)
     {
@@ -124,18 +109,6 @@ public sealed class ClipAnimation : Behaviour
 
     /// <summary>Whether the named clip is playing or fading.</summary>
     public bool IsPlaying(string name) => GetState(name)?.Enabled ?? false;
-
-    /// <summary>Whether any clip is playing or fading.</summary>
-    public bool IsAnyPlaying
-    {
-        get
-        {
-            SyncStates();
-            for (int i = 0; i < states.Count; i++)
-                if (states[i].Enabled) return true;
-            return false;
-        }
-    }
 
     protected internal override void OnStart()
     {

@@ -17,8 +17,6 @@ internal sealed class ClipMixer
     private bool[] driven = [];
     private int[][] trackChannels = [];
 
-    public int ChannelCount => targets.Length;
-
     /// <summary>Binds the tracks of <paramref name="states"/> below <paramref name="root"/>; warns once per path that is not there.</summary>
     public void Bind(Transform root, List<ClipState> states, string ownerPath)
     {

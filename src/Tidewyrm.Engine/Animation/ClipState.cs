@@ -29,9 +29,6 @@ public sealed class ClipState
     /// <summary>Playing or fading: the state advances and contributes to the pose.</summary>
     public bool Enabled { get; internal set; }
 
-    /// <summary>Time as a fraction of the length (1.5 = half-way through the second loop).</summary>
-    public float NormalizedTime => time / Clip.Length;
-
     internal float TargetWeight { get; set; }
 
     /// <summary>Where in the clip this frame's pose is taken (time after wrapping).</summary>

@@ -32,11 +32,6 @@ public sealed class ClipTrack
     public string Path { get; }
     public ClipProperty Property { get; }
     public ClipInterpolation Interpolation { get; }
-    public int KeyCount => times.Length;
-
-    /// <summary>Time of the last key.</summary>
-    public float EndTime => times[^1];
-
     /// <summary>The position or scale at <paramref name="time"/>, held flat before the first and after the last key.</summary>
     public Vector3 SampleVector(float time)
     {

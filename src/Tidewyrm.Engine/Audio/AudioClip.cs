@@ -29,7 +29,7 @@ public sealed class AudioClip
     public static AudioClip Generate(string name, float seconds, Func<float, float> wave, int sampleRate = 22050)
     {
         var samples = new float[(int)(seconds * sampleRate)];
-        for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(wave((float)i / sampleRate), -1f, 1f);
+        for (int i = 0; i < samples.Length; i++) samples[i] = Mathf.Clamp(wave((float)i / sampleRate), -1f, 1f);
         return new AudioClip(name, samples, sampleRate);
     }
 

@@ -30,7 +30,7 @@ public sealed class AudioSource : Behaviour
             voiceDevice = mixer.Device;
             voiceClip = clip;
         }
-        voice.Play(Math.Clamp(volume, 0f, 1f), loop);
+        voice.Play(Mathf.Clamp(volume, 0f, 1f), loop);
         mixer.Started(this);
     }
 
@@ -43,7 +43,7 @@ public sealed class AudioSource : Behaviour
             AudioMixer.Current.Forget(this);
             return;
         }
-        voice.Volume = Math.Clamp(volume, 0f, 1f);
+        voice.Volume = Mathf.Clamp(volume, 0f, 1f);
     }
 
     protected internal override void OnStart()

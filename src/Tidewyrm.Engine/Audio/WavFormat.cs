@@ -26,7 +26,7 @@ public static class WavFormat
         Encoding.ASCII.GetBytes("data", s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
         for (int i = 0; i < clip.Samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(s[(HeaderSize + i * 2)..], (short)MathF.Round(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue));
+            BinaryPrimitives.WriteInt16LittleEndian(s[(HeaderSize + i * 2)..], (short)MathF.Round(Mathf.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue));
         return bytes;
     }
 

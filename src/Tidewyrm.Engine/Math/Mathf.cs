@@ -1,6 +1,10 @@
 namespace Tidewyrm.Engine;
 
-/// <summary>Float helpers used across the engine and the game.</summary>
+/// <summary>
+/// The math helpers that .NET's <see cref="MathF"/> and <see cref="Math"/> lack or define otherwise,
+/// used across the engine, the backend and the game. Clamps never throw: bounds given the wrong way
+/// round (a designer's setting) give the lower bound below it and the upper one above it.
+/// </summary>
 public static class Mathf
 {
     public const float Deg2Rad = MathF.PI / 180f;
@@ -8,6 +12,7 @@ public static class Mathf
     public const float Epsilon = 1e-5f;
 
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+    public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
     public static float MoveTowards(float current, float target, float maxDelta) =>

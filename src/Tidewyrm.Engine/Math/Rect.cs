@@ -16,8 +16,6 @@ public struct Rect : IEquatable<Rect>
         this.height = height;
     }
 
-    public readonly float xMax => x + width;
-    public readonly float yMax => y + height;
     public readonly Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
 
     /// <summary>True when x ≥ left, x &lt; left + width, y ≥ bottom and y &lt; bottom + height.</summary>

@@ -44,7 +44,7 @@ internal struct CharacterMove
         skin = skinWidth;
         this.slopeLimit = slopeLimit;
         this.stepOffset = stepOffset;
-        cosSlope = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * (MathF.PI / 180f));
+        cosSlope = MathF.Cos(Mathf.Clamp(slopeLimit, 0f, 90f) * Mathf.Deg2Rad);
         onlyHeightfieldsNear = false;
     }
 
@@ -76,7 +76,7 @@ internal struct CharacterMove
         return flags;
     }
 
-    private static float Tan(float degrees) => MathF.Tan(Math.Clamp(degrees, 0f, 89f) * (MathF.PI / 180f));
+    private static float Tan(float degrees) => MathF.Tan(Mathf.Clamp(degrees, 0f, 89f) * Mathf.Deg2Rad);
 
     /// <summary>Collide and slide: sweep, stop a skin short, keep the part of the motion along the surface, repeat.</summary>
     private readonly CollisionFlags Slide(ref Vector3 pos, Vector3 motion, out bool grounded)
@@ -216,7 +216,7 @@ internal struct CharacterMove
         if (!Sweep(pos, new Vector3(0f, -(reach + skin), 0f), out float f, out Vector3 n, out bool inside, out _)
             || inside || n.Y < cosSlope)
             return false;
-        drop = Math.Clamp(f * (reach + skin) - skin, 0f, reach);
+        drop = Mathf.Clamp(f * (reach + skin) - skin, 0f, reach);
         return true;
     }
 

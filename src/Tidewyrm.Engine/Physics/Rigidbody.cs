@@ -144,9 +144,6 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Whether the body rests asleep (it wakes when touched, pushed or moved).</summary>
-    public bool IsSleeping => body is not null && !body.IsActive;
-
     internal bool HasBody => body is not null;
 
     /// <summary>Adds a force (acting in the next physics step) or an impulse or velocity change (at once).</summary>

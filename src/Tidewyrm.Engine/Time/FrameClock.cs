@@ -45,7 +45,7 @@ public sealed class FrameClock
 
     internal void Advance(float realDelta)
     {
-        float clamped = Math.Clamp(realDelta, 0f, MaxDelta);
+        float clamped = Mathf.Clamp(realDelta, 0f, MaxDelta);
         FrameCount++;
         UnscaledDelta = clamped;
         unscaledSinceStart += clamped;

@@ -49,14 +49,14 @@ public sealed class UiInputField : Behaviour, IPointerClickHandler
     {
         text ??= "";
         if (characterLimit > 0 && text.Length >= characterLimit) return;
-        int at = Math.Clamp(CaretPosition, 0, text.Length);
+        int at = Mathf.Clamp(CaretPosition, 0, text.Length);
         text = text.Insert(at, c.ToString());
         CaretPosition = at + 1;
     }
 
     internal void DeleteBefore()
     {
-        int at = Math.Clamp(CaretPosition, 0, text.Length);
+        int at = Mathf.Clamp(CaretPosition, 0, text.Length);
         if (at == 0) return;
         text = text.Remove(at - 1, 1);
         CaretPosition = at - 1;
@@ -64,11 +64,11 @@ public sealed class UiInputField : Behaviour, IPointerClickHandler
 
     internal void DeleteAfter()
     {
-        int at = Math.Clamp(CaretPosition, 0, text.Length);
+        int at = Mathf.Clamp(CaretPosition, 0, text.Length);
         if (at < text.Length) text = text.Remove(at, 1);
     }
 
-    internal void MoveCaret(int to) => CaretPosition = Math.Clamp(to, 0, text.Length);
+    internal void MoveCaret(int to) => CaretPosition = Mathf.Clamp(to, 0, text.Length);
 
     /// <summary>Sets the text as if typed (the limit applies).</summary>
     internal void SetTyped(string value)

@@ -31,7 +31,7 @@ public sealed class UiText : UiGraphic
         if (Field is { } field)
         {
             shown = field.text ?? "";
-            if (field.IsFocused) caret = Math.Clamp(field.CaretPosition, 0, shown.Length);
+            if (field.IsFocused) caret = Mathf.Clamp(field.CaretPosition, 0, shown.Length);
         }
         int size = Math.Max(1, (int)MathF.Round(fontSize * scale));
         list.Text(rect, shown, size, color, alignment, wordWrap, caret);

@@ -1,3 +1,4 @@
+using Tidewyrm.Engine;
 namespace Tidewyrm.Game.ContentGeneration;
 
 /// <summary>Signed distances of simple 2D shapes (negative inside), for <see cref="Canvas"/>.</summary>
@@ -18,7 +19,7 @@ internal static class Sdf
     public static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
     {
         Vector2 ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0f, 1f);
+        float t = Mathf.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0f, 1f);
         return Vector2.Distance(p, a + ab * t) - halfWidth;
     }
 

@@ -1,3 +1,4 @@
+using Tidewyrm.Engine;
 namespace Tidewyrm.Game.ContentGeneration;
 
 /// <summary>
@@ -21,7 +22,7 @@ internal static class Seabed
 
     private static float Smooth(float t)
     {
-        t = Math.Clamp(t, 0f, 1f);
+        t = Mathf.Clamp(t, 0f, 1f);
         return t * t * (3f - 2f * t);
     }
 }

@@ -54,7 +54,7 @@ internal static class SoundBank
             float v = raw[i];
             // The tail beyond the loop length fades into the start, so the loop has no click.
             if (i < f) v = v * i / f + raw[n + i] * (1f - (float)i / f);
-            samples[i] = Math.Clamp(v * 0.8f, -1f, 1f);
+            samples[i] = Mathf.Clamp(v * 0.8f, -1f, 1f);
         }
         return new AudioClip("ambience_loop", samples, Rate);
     }
@@ -98,7 +98,7 @@ internal static class SoundBank
         {
             int at = rng.Next(s.Length - 200);
             float amp = 0.3f * (float)rng.NextDouble() * (1f - (float)at / s.Length);
-            for (int k = 0; k < 120; k++) s[at + k] = Math.Clamp(s[at + k] + amp * MathF.Exp(-k / 20f) * ((k & 1) == 0 ? 1f : -1f), -1f, 1f);
+            for (int k = 0; k < 120; k++) s[at + k] = Mathf.Clamp(s[at + k] + amp * MathF.Exp(-k / 20f) * ((k & 1) == 0 ? 1f : -1f), -1f, 1f);
         }
         return body;
     }

@@ -31,8 +31,8 @@ public abstract class SwimClipPicker : Behaviour
     {
         if (!(speed > 0f)) return false;
         // The upper bound is maxForwardSpeed, not 1; the clip speed then limits it to 1.
-        float t = Math.Min(Math.Max(MathF.Abs(speed / maxForwardSpeed), 0f), maxForwardSpeed);
-        animationTarget["Swim forward"]!.speed = SlowestClipSpeed + (1f - SlowestClipSpeed) * Math.Clamp(t, 0f, 1f);
+        float t = Mathf.Clamp(MathF.Abs(speed / maxForwardSpeed), 0f, maxForwardSpeed);
+        animationTarget["Swim forward"]!.speed = SlowestClipSpeed + (1f - SlowestClipSpeed) * Mathf.Clamp01(t);
         animationTarget.CrossFade("Swim forward", FadeLength);
         return true;
     }

@@ -100,7 +100,7 @@ public abstract class ThumbStick : Behaviour
         while (time <= timeToReturnBack)
         {
             time += Time.Delta;
-            float timePercent = Math.Clamp(time / timeToReturnBack, 0f, 1f);
+            float timePercent = Mathf.Clamp01(time / timeToReturnBack);
             Rect inset = guiThumbFinger.pixelInset;
             inset.x = initialPositionX - timePercent * initialPositionX;
             guiThumbFinger.pixelInset = inset;
