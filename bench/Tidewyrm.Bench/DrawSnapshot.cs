@@ -29,7 +29,7 @@ internal static class DrawSnapshot
     private static BareDraw Draw(MeshRenderer r)
     {
         Transform t = r.Transform;
-        Matrix4x4 world = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        Matrix4x4 world = t.LocalToWorldMatrix;
         return new BareDraw(r.mesh!, world, r.material);
     }
 }

@@ -119,7 +119,7 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         int width = GetScreenWidth(), height = GetScreenHeight();
         Stats.Reset();
         BeginDrawing();
-        scene.Draw(host, width, height);
+        scene.Draw(host);
         screen.DrawGuiTextures(host, height);
         if (host.FindModule<UiSystem>() is { } ui) drawLists.Draw(ui.DrawList);
         if (host.FindModule<GuiPass>() is { } gui) drawLists.Draw(gui.DrawList);

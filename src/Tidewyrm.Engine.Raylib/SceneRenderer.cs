@@ -37,7 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     /// <summary>Clears the screen and draws every camera; true when at least one camera drew.</summary>
-    public bool Draw(EngineHost host, int width, int height)
+    public bool Draw(EngineHost host)
     {
         SortCameras(RenderWorld.Current.Cameras);
         if (cameras.Count == 0)
@@ -56,7 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 GlDepthClear.Run();
             }
-            DrawCamera(host, cam, width, height);
+            DrawCamera(host, cam);
         }
         Rlgl.SetMatrixProjection(projection2D);
         Rlgl.SetMatrixModelView(view2D);
@@ -76,14 +76,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(EngineHost host, Camera cam, int width, int height)
+    private void DrawCamera(EngineHost host, Camera cam)
     {
         Transform t = cam.Transform;
         Vector3 eye = ToGl(t.Position);
-        float aspect = height > 0 ? (float)width / height : 1f;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * MathF.PI / 180f, aspect, cam.nearClipPlane, cam.farClipPlane));
-        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + ToGl(t.Forward), ToGl(t.Up)));
+        // Drawing space is the world mirrored: mirror in, view, mirror back out (GL looks along -z).
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Mirror * cam.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Mirror * cam.ViewMatrix * Mirror));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
@@ -134,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Mesh mesh = r.mesh!;
         Transform t = r.Transform;
-        Matrix4x4 world = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        Matrix4x4 world = t.LocalToWorldMatrix;
         MaterialMap* albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = Colors.ToNative(r.material.color);
         albedo->Texture = r.material.texture is null ? white : GpuTexture.Of(r.material.texture);

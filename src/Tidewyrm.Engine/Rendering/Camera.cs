@@ -17,6 +17,14 @@ public sealed class Camera : Behaviour
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
     public float depth;
 
+    // The view made for the camera's last world pose, and the culling planes for the last field of view and aspect.
+    private Vector3 viewPosition = new(float.NaN);
+    private Quaternion viewRotation;
+    private Matrix4x4 view;
+    private float cullFieldOfView = float.NaN;
+    private float cullAspect;
+    private ViewPlanes planes;
+
     /// <summary>The first enabled camera tagged "MainCamera" on an active object, or null.</summary>
     public static Camera? Main
     {
@@ -31,6 +39,48 @@ public sealed class Camera : Behaviour
 
     /// <summary>Width over height of the screen.</summary>
     public static float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+
+    /// <summary>From world space to the camera's own axes: x right, y up, z forward (the camera's scale is ignored).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Transform t = Transform;
+            Vector3 position = t.Position;
+            Quaternion rotation = t.Rotation;
+            if (position != viewPosition || rotation != viewRotation)
+            {
+                Quaternion inverse = Quaternion.Conjugate(rotation);
+                view = Matrix4x4.CreateFromQuaternion(inverse);
+                view.Translation = Vector3.Transform(-position, inverse);
+                viewPosition = position;
+                viewRotation = rotation;
+            }
+            return view;
+        }
+    }
+
+    /// <summary>
+    /// From the camera's own axes to clip space for the screen's aspect: x and y from -1 to 1
+    /// across the view, depth from -1 at the near plane to 1 at the far plane, w the distance
+    /// along the view axis.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float f = 1f / TanHalfFieldOfView;
+            float near = nearClipPlane, far = farClipPlane;
+            float range = far - near;
+            return new Matrix4x4(
+                f / Aspect, 0f, 0f, 0f,
+                0f, f, 0f, 0f,
+                0f, 0f, (far + near) / range, 1f,
+                0f, 0f, -2f * far * near / range, 0f);
+        }
+    }
+
+    private float TanHalfFieldOfView => MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
 
     /// <summary>
     /// The ray from the near plane through a screen point (pixels, origin bottom-left); z of the
@@ -52,8 +102,8 @@ public sealed class Camera : Behaviour
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {
-        Vector3 local = Vector3.Transform(worldPoint - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        float tanHalf = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
+        Vector3 local = Vector3.Transform(worldPoint, ViewMatrix);
+        float tanHalf = TanHalfFieldOfView;
         float z = local.Z;
         float safeZ = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
         float ndcX = local.X / (safeZ * tanHalf * Aspect);
@@ -67,19 +117,22 @@ public sealed class Camera : Behaviour
     /// </summary>
     public bool CanSee(Vector3 centre, float radius)
     {
-        Vector3 p = Vector3.Transform(centre - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        Vector3 p = Vector3.Transform(centre, ViewMatrix);
         if (p.Z < nearClipPlane - radius || p.Z > farClipPlane + radius) return false;
-        float tanY = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * Aspect;
-        // Distance outside each side plane of the view (plane normals point out of the view).
-        float sideX = (MathF.Abs(p.X) - p.Z * tanX) / MathF.Sqrt(1f + tanX * tanX);
-        float sideY = (MathF.Abs(p.Y) - p.Z * tanY) / MathF.Sqrt(1f + tanY * tanY);
-        return sideX <= radius && sideY <= radius;
+        float aspect = Aspect;
+        if (fieldOfView != cullFieldOfView || aspect != cullAspect)
+        {
+            planes = new ViewPlanes(TanHalfFieldOfView, aspect);
+            cullFieldOfView = fieldOfView;
+            cullAspect = aspect;
+        }
+        return planes.Outside(p) <= radius;
     }
 
     /// <summary>The view direction through a screen point in the camera's own axes, with z = 1.</summary>
     private Vector3 ViewDirection(Vector2 screenPoint)
     {
-        float tanHalf = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
+        float tanHalf = TanHalfFieldOfView;
         float ndcX = Screen.Width > 0 ? screenPoint.X / Screen.Width * 2f - 1f : 0f;
         float ndcY = Screen.Height > 0 ? screenPoint.Y / Screen.Height * 2f - 1f : 0f;
         return new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);

@@ -1,12 +1,21 @@
 namespace Tidewyrm.Engine;
 
 /// <summary>Position, rotation and scale of a scene object, relative to its parent.</summary>
+/// <remarks>
+/// The world values (matrix, rotation, scale) are kept and worked out again only after a change:
+/// a change marks the transform and everything below it stale, and the next read refreshes from
+/// the root down. A stale transform's descendants are all stale, so marking stops at one that is.
+/// </remarks>
 public sealed class Transform : Component
 {
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private bool stale = true;
 
     public Transform? Parent { get; private set; }
 
@@ -14,21 +23,66 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkStale();
+        }
+    }
 
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkStale();
+        }
+    }
 
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkStale();
+        }
+    }
+
+    /// <summary>
+    /// From this transform's axes to the world's: each level's scale, rotation and position in
+    /// turn, up to the root (row vectors, as <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> takes them).
+    /// </summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return localToWorld;
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        get
+        {
+            Refresh();
+            return localToWorld.Translation;
+        }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -47,7 +101,14 @@ public sealed class Transform : Component
     }
 
     /// <summary>The scale of the whole chain, ignoring any rotation between levels.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -82,6 +143,7 @@ public sealed class Transform : Component
         if (Parent is null) SceneObject.Scene?.RemoveRoot(SceneObject);
         else Parent.children.Remove(this);
         Parent = parent;
+        MarkStale();
         if (parent is null)
         {
             (host?.Scenes.ActiveScene)?.AddRoot(SceneObject);
@@ -96,7 +158,7 @@ public sealed class Transform : Component
             Position = pos;
             Rotation = rot;
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(
+            LocalScale = new Vector3(
                 parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
                 parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
                 parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
@@ -108,6 +170,7 @@ public sealed class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        MarkStale();
     }
 
     /// <summary>The direct child with this name, or a descendant by a "/" path.</summary>
@@ -125,11 +188,7 @@ public sealed class Transform : Component
         return current;
     }
 
-    public Vector3 TransformPoint(Vector3 point)
-    {
-        Vector3 p = localPosition + Vector3.Transform(point * localScale, localRotation);
-        return Parent is null ? p : Parent.TransformPoint(p);
-    }
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
@@ -175,6 +234,37 @@ public sealed class Transform : Component
         for (Transform? t = this; t is not null; t = t.Parent)
             if (t == other) return true;
         return false;
+    }
+
+    /// <summary>Marks the world values of this transform and of everything below it stale.</summary>
+    private void MarkStale()
+    {
+        if (stale) return;
+        stale = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkStale();
+    }
+
+    /// <summary>Works the world values out again if stale, the parent's first.</summary>
+    private void Refresh()
+    {
+        if (!stale) return;
+        Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
+        local.Translation = localPosition;
+        Transform? parent = Parent;
+        if (parent is null)
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            parent.Refresh();
+            localToWorld = local * parent.localToWorld;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldScale = parent.worldScale * localScale;
+        }
+        stale = false;
     }
 
     private static Quaternion FromToRotation(Vector3 from, Vector3 to)

@@ -114,6 +114,76 @@ public sealed class TransformTests : IDisposable
         Assert.Equal("root/a/a1", a1.Path);
     }
 
+    /// <summary>root → a → b → leaf, each one unit further along its parent's x; every world value read once, so all are cached.</summary>
+    private static Transform[] ChainReadOnce()
+    {
+        var chain = new Transform[4];
+        for (int i = 0; i < chain.Length; i++)
+        {
+            chain[i] = new SceneObject($"level{i}").Transform;
+            if (i > 0) chain[i].SetParent(chain[i - 1], keepWorld: false);
+            chain[i].LocalPosition = i == 0 ? Vector3.Zero : Vector3.UnitX;
+        }
+        foreach (Transform t in chain) _ = (t.Position, t.Rotation, t.LossyScale);
+        return chain;
+    }
+
+    [Fact]
+    public void Moving_turning_or_scaling_an_ancestor_moves_a_deep_child_already_read()
+    {
+        Transform[] chain = ChainReadOnce();
+        Transform leaf = chain[3];
+        Near(new Vector3(3, 0, 0), leaf.Position);
+
+        chain[0].Position = new Vector3(0, 5, 0);
+        Near(new Vector3(3, 5, 0), leaf.Position);
+
+        // A quarter turn about y at the second level swings the levels below it from +x onto -z.
+        chain[1].LocalRotation = Rotation.Euler(0, 90, 0);
+        Near(new Vector3(1, 5, -2), leaf.Position);
+        Near(Vector3.UnitX, leaf.Forward);
+        Near(new Vector3(1, 5, -3), leaf.TransformPoint(Vector3.UnitX));
+
+        chain[2].LocalScale = new Vector3(2, 3, 4);
+        Near(new Vector3(1, 5, -3), leaf.Position);
+        Near(new Vector3(2, 3, 4), leaf.LossyScale);
+        Near(new Vector3(5, 8, -5), leaf.TransformPoint(Vector3.One));
+
+        chain[0].LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        Near(new Vector3(0.5f, 5, -1.5f), leaf.Position);
+        Near(new Vector3(1, 1.5f, 2), leaf.LossyScale);
+        Near(leaf.Position, Vector3.Transform(Vector3.Zero, leaf.LocalToWorldMatrix));
+    }
+
+    [Fact]
+    public void A_reparented_child_follows_its_new_parent_and_not_the_old_one()
+    {
+        Transform[] chain = ChainReadOnce();
+        Transform leaf = chain[3];
+        var other = new SceneObject("other").Transform;
+        other.Position = new Vector3(0, 0, 10);
+        other.Rotation = Rotation.Euler(0, 180, 0);
+        _ = other.Position;
+
+        leaf.SetParent(other, keepWorld: false);
+        Near(new Vector3(-1, 0, 10), leaf.Position);
+        Near(-Vector3.UnitZ, leaf.Forward);
+        chain[0].Position = new Vector3(100, 0, 0);
+        Near(new Vector3(-1, 0, 10), leaf.Position);
+        other.Position = new Vector3(0, 2, 10);
+        Near(new Vector3(-1, 2, 10), leaf.Position);
+
+        // Back under the chain, keeping the world pose: the chain's move since must not leak in.
+        leaf.SetParent(chain[2], keepWorld: true);
+        Near(new Vector3(-1, 2, 10), leaf.Position);
+        Near(-Vector3.UnitZ, leaf.Forward);
+        chain[0].Position = new Vector3(101, 0, 0);
+        Near(new Vector3(0, 2, 10), leaf.Position);
+
+        leaf.SetParent(null, keepWorld: false);
+        Near(leaf.LocalPosition, leaf.Position);
+    }
+
     private sealed class Marker : Component
     {
         public string Name2 = "";

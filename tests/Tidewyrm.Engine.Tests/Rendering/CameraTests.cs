@@ -56,6 +56,50 @@ public sealed class CameraTests : IDisposable
         Assert.True(Vector3.Distance(cam.Transform.Forward, ray.Direction) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 10f)]
+    [InlineData(30f, 45f, 0f, 4f, -2f, 7f)]
+    [InlineData(-20f, 200f, 10f, -6f, 3f, 1f)]
+    [InlineData(89f, 0f, 0f, 0.5f, -12f, 40f)]
+    public void The_view_and_projection_put_a_point_where_the_screen_mapping_does(float pitch, float yaw, float roll, float x, float y, float z)
+    {
+        Camera cam = MakeCamera("cam", new Vector3(3, 14, -8), new Vector3(pitch, yaw, roll));
+        cam.fieldOfView = 50f;
+        // A point in front of the camera, given in its own axes.
+        Vector3 world = cam.Transform.TransformPoint(new Vector3(x, y, z));
+        Vector4 clip = Vector4.Transform(new Vector4(world, 1f), cam.ViewMatrix * cam.ProjectionMatrix);
+        Vector3 screen = cam.WorldToScreenPoint(world);
+        Assert.Equal(screen.X, (clip.X / clip.W + 1f) * 0.5f * 800f, 2);
+        Assert.Equal(screen.Y, (clip.Y / clip.W + 1f) * 0.5f * 480f, 2);
+        Assert.Equal(screen.Z, clip.W, 3);
+    }
+
+    [Theory]
+    [InlineData(0.3f, -1f)]
+    [InlineData(1000f, 1f)]
+    public void The_projection_maps_the_near_and_far_planes_to_depths_minus_one_and_one(float distance, float depth)
+    {
+        Camera cam = MakeCamera("cam", Vector3.Zero, Vector3.Zero);
+        Vector4 clip = Vector4.Transform(new Vector4(0f, 0f, distance, 1f), cam.ProjectionMatrix);
+        Assert.Equal(depth, clip.Z / clip.W, 4);
+    }
+
+    [Fact]
+    public void The_view_follows_a_camera_moved_through_its_parent()
+    {
+        var rig = new SceneObject("rig").Transform;
+        Camera cam = MakeCamera("cam", Vector3.Zero, Vector3.Zero);
+        cam.Transform.SetParent(rig, keepWorld: false);
+        Vector3 target = new(0f, 0f, 10f);
+        Assert.Equal(10f, Vector3.Transform(target, cam.ViewMatrix).Z, 4);
+
+        rig.Position = new Vector3(0f, 0f, 4f);
+        Assert.Equal(6f, Vector3.Transform(target, cam.ViewMatrix).Z, 4);
+        rig.Rotation = Rotation.Euler(0f, 90f, 0f);
+        Vector3 seen = Vector3.Transform(target, cam.ViewMatrix);
+        Assert.True(Vector3.Distance(new Vector3(-6f, 0f, 0f), seen) < 1e-4f, $"seen at {seen}");
+    }
+
     [Fact]
     public void The_main_camera_is_the_first_enabled_tagged_camera_on_an_active_object()
     {
