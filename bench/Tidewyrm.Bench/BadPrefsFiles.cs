@@ -59,6 +59,7 @@ internal static class BadPrefsFiles
             File.WriteAllBytes(path, m.Bytes);
             using var watchdog = Watchdog.Arm(label);
             using var host = new EngineHost(new HostOptions { PrefsPath = path });
+            using HostScope running = host.Enter();
             string[] aside = Directory.GetFiles(folder, "prefs.json.broken-*");
             List<string> warnings = host.LogSink.Texts(LogLevel.Warning).ToList();
             bool isKeptAside = aside.Length > 0;
@@ -101,6 +102,7 @@ internal static class BadPrefsFiles
         try
         {
             using var host = new EngineHost(new HostOptions { PrefsPath = path });
+            using HostScope running = host.Enter();
             Prefs.SetInt("Sound", 1);
             int errors = host.LogSink.Texts(LogLevel.Error).Count();
             if (errors != 1) run.Fail($"prefs path is a folder: {errors} errors for one write");

@@ -13,7 +13,7 @@ internal static class DrawSnapshot
     {
         var opaque = new List<BareDraw>();
         var transparent = new List<MeshRenderer>();
-        IReadOnlyList<MeshRenderer> renderers = RenderWorld.Current.Renderers;
+        IReadOnlyList<MeshRenderer> renderers = camera.Host!.Module<RenderWorld>().Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];

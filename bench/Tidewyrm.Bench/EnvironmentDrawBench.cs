@@ -26,7 +26,7 @@ internal sealed class EnvironmentDrawBench : Benchmark
         EngineHost host = scene.Host;
         for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);
         int stopped = StopParticlesAnd2D(host);
-        List<Camera> cameras = RenderWorld.Current.Cameras;
+        List<Camera> cameras = host.Module<RenderWorld>().Cameras;
         if (cameras.Count != 1)
         {
             run.Fail($"Environment has {cameras.Count} enabled cameras; the bare loop draws for one");
@@ -65,7 +65,7 @@ internal sealed class EnvironmentDrawBench : Benchmark
             engineMs.AddRange(Engine());
             bareMs.AddRange(bare.Run(camera, null, frames));
         }
-        int renderers = RenderWorld.Current.Renderers.Count;
+        int renderers = host.Module<RenderWorld>().Renderers.Count;
         BenchRun.Note($"{renderers} enabled mesh renderers, {window.Stats.DrawCalls} drawn after culling ({window.Stats.Triangles} triangles); {stopped} particle systems and 2D layers switched off; {rounds} x {frames} frames each, taking turns");
         if (window.Stats.DrawCalls != bare.DrawCalls || window.Stats.Triangles != bare.Triangles)
             run.Fail($"the engine drew {window.Stats.DrawCalls} meshes ({window.Stats.Triangles} triangles), the bare loop {bare.DrawCalls} ({bare.Triangles}): not the same work");
@@ -92,7 +92,7 @@ internal sealed class EnvironmentDrawBench : Benchmark
         foreach (GuiTexture g in textures) g.Enabled = false;
         host.FindModule<UiSystem>()?.DrawList.Clear();
         host.FindModule<GuiPass>()?.DrawList.Clear();
-        foreach (GuiDrawList overlay in RenderWorld.Current.Overlays) overlay.Clear();
+        foreach (GuiDrawList overlay in host.Module<RenderWorld>().Overlays) overlay.Clear();
         return systems.Count;
     }
 

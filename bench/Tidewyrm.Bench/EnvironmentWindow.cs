@@ -11,6 +11,7 @@ namespace Tidewyrm.Bench;
 internal sealed class EnvironmentWindow : IDisposable
 {
     private readonly string folder;
+    private readonly HostScope running;
 
     private EnvironmentWindow(RaylibWindow window)
     {
@@ -18,7 +19,8 @@ internal sealed class EnvironmentWindow : IDisposable
         window.TargetFps = 0;
         Raylib_cs.Raylib.SetTargetFPS(0);
         folder = Directory.CreateTempSubdirectory("tidewyrm-bench-").FullName;
-        Host = new EngineHost(new HostOptions { Platform = window, Input = window, Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
+        Host = GameHost.Create(new HostOptions { Platform = window, Input = window, Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
+        running = Host.Enter();
         GameContent.Load(Host);
         Host.Scenes.LoadNow("Environment");
     }
@@ -40,6 +42,7 @@ internal sealed class EnvironmentWindow : IDisposable
 
     public void Dispose()
     {
+        running.Dispose();
         Host.Dispose();
         Window.Dispose();
         Directory.Delete(folder, true);

@@ -5,7 +5,13 @@ namespace Tidewyrm.Bench;
 /// <summary>Counts the log's error lines by text, and its warnings, over a run.</summary>
 internal sealed class ErrorTally : ILogSink, IDisposable
 {
-    public ErrorTally() => Log.AddSink(this);
+    private readonly EngineHost host;
+
+    public ErrorTally(EngineHost host)
+    {
+        this.host = host;
+        host.Log.AddSink(this);
+    }
 
     public Dictionary<string, int> Errors { get; } = new(StringComparer.Ordinal);
     public int ErrorCount { get; private set; }
@@ -19,5 +25,5 @@ internal sealed class ErrorTally : ILogSink, IDisposable
         Errors[text] = Errors.GetValueOrDefault(text) + 1;
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => host.Log.RemoveSink(this);
 }

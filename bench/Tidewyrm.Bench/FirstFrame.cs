@@ -27,7 +27,8 @@ internal static class FirstFrame
         string folder = Directory.CreateTempSubdirectory("tidewyrm-firstframe-").FullName;
         try
         {
-            using var host = new EngineHost(new HostOptions { Platform = window, Input = window, Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
+            using EngineHost host = GameHost.Create(new HostOptions { Platform = window, Input = window, Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
+            using HostScope running = host.Enter();
             GameContent.Load(host);
             double content = Since();
             host.Scenes.LoadNow(host.Scenes.Catalog.BuildList[0]);

@@ -12,12 +12,15 @@ namespace Tidewyrm.Bench;
 internal sealed class GameSession : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tidewyrm-bench-").FullName;
+    private readonly HostScope running;
 
     public GameSession(int width = 1280, int height = 720, string? contentFolder = null)
     {
         Platform = new HeadlessPlatform(width, height);
         Input = new ScriptedInput();
-        Host = new EngineHost(new HostOptions { Platform = Platform, Input = Input, PrefsPath = Path.Combine(folder, "prefs.json") });
+        Host = GameHost.Create(new HostOptions { Platform = Platform, Input = Input, PrefsPath = Path.Combine(folder, "prefs.json") });
+        // the benchmarks' own code between frames acts on this session's host
+        running = Host.Enter();
         Library = GameContent.Load(Host, contentFolder);
     }
 
@@ -44,6 +47,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        running.Dispose();
         Host.Dispose();
         Directory.Delete(folder, recursive: true);
     }

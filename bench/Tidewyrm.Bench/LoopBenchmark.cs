@@ -43,6 +43,7 @@ internal sealed class LoopBenchmark : Benchmark
     private static void Measure(BenchRun run, string label, int empty, int tiny, int frames, bool budget)
     {
         using var host = new EngineHost();
+        using HostScope running = host.Enter();
         for (int i = 0; i < empty; i++) new SceneObject("empty " + i).AddComponent<EmptyStep>();
         for (int i = 0; i < tiny; i++) new SceneObject("tiny " + i).AddComponent<TinyStep>();
         WarmUp(host);

@@ -32,6 +32,7 @@ internal sealed class PhysicsBench : Benchmark
     private static void RestingBoxes(BenchRun run, int count, bool awake, bool threaded)
     {
         using var host = new EngineHost();
+        using HostScope running = host.Enter();
         PhysicsWorld physics = host.Module<PhysicsWorld>();
         physics.ThreadedContactThreshold = threaded ? 0 : int.MaxValue;
         int side = (int)MathF.Ceiling(MathF.Sqrt(count));
@@ -53,6 +54,7 @@ internal sealed class PhysicsBench : Benchmark
     private static void CharacterMoves(BenchRun run, bool terrain)
     {
         using var host = new EngineHost();
+        using HostScope running = host.Enter();
         if (terrain) Terrain(128, 1f);
         else Floor(200f);
         var walker = new SceneObject("walker");

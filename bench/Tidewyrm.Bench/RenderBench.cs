@@ -38,6 +38,7 @@ internal sealed class RenderBench : Benchmark
         window.TargetFps = 0;
         SetTargetFPS(0);
         using var host = new EngineHost(new HostOptions { Platform = window, Input = window, Renderer = window });
+        using HostScope running = host.Enter();
         (EngineMesh terrain, EngineMesh[] kinds, Vector3[] places) = BuildMeshes();
         Camera camera = BuildScene(host, terrain, kinds, places);
 

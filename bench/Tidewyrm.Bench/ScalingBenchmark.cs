@@ -37,12 +37,12 @@ internal sealed class ScalingBenchmark : Benchmark
             BenchRun.Note($"skipped: no scene \"{Scene}\" in this build");
             return;
         }
-        if (TypeCatalog.FindComponent("waypointhandle", out _) is null || TypeCatalog.FindComponent("CharacterController", out _) is null)
+        if (session.Host.Types.FindComponent("waypointhandle", out _) is null || session.Host.Types.FindComponent("CharacterController", out _) is null)
         {
             BenchRun.Note("skipped: waypointhandle or CharacterController is not in this build yet");
             return;
         }
-        Template patrol = TemplateFile.Parse(PatrolTemplate, "bench/Patrol.json", "Patrol").ToTemplate();
+        Template patrol = TemplateFile.Parse(PatrolTemplate, "bench/Patrol.json", "Patrol", session.Host.Types).ToTemplate();
 
         // A throwaway round first, so that the code of the walk is fully compiled before any count is measured.
         Median(session, 100, patrol, run.Count(500, 50));

@@ -15,7 +15,7 @@ internal static class Seabed
     public static Vector3 Origin(float size)
     {
         Vector3 centre = Vector3.Zero;
-        foreach (SceneObject root in EngineHost.Require().Scenes.ActiveScene.Roots)
+        foreach (SceneObject root in EngineHost.RequireRunning().Scenes.ActiveScene.Roots)
         {
             waypointhandle? first = root.GetComponentInChildren<waypointhandle>();
             if (first is null) continue;

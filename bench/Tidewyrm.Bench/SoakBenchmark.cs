@@ -19,8 +19,8 @@ internal sealed class SoakBenchmark : Benchmark
     public override void Run(BenchRun run)
     {
         int total = run.Count(100_000, 5_000), visit = run.Count(1_000, 250);
-        using var tally = new ErrorTally();
         using var session = new GameSession();
+        using var tally = new ErrorTally(session.Host);
         IReadOnlyList<string> scenes = session.BuildList;
         var play = new RandomPlay(session, run.Seed);
         var random = new Random(run.Seed + 1);

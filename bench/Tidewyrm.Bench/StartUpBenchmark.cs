@@ -94,7 +94,7 @@ internal sealed class StartUpBenchmark : Benchmark
     private static void AfterTheLoadingScreen(BenchRun run)
     {
         using var session = new GameSession();
-        var warmer = new AssetWarmer();
+        var warmer = new AssetWarmer(session.Host);
         session.Host.AddModule(warmer);
         string loading = session.BuildList[0];
         session.Load(loading);

@@ -123,7 +123,7 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         screen.DrawGuiTextures(host, height);
         if (host.FindModule<UiSystem>() is { } ui) drawLists.Draw(ui.DrawList);
         if (host.FindModule<GuiPass>() is { } gui) drawLists.Draw(gui.DrawList);
-        List<GuiDrawList> overlays = RenderWorld.Current.Overlays;
+        List<GuiDrawList> overlays = host.Module<RenderWorld>().Overlays;
         for (int i = 0; i < overlays.Count; i++) drawLists.Draw(overlays[i]);
         screenshots.WritePending();
         overlay.Draw(host, text, Stats, frameSeconds, width);

@@ -39,7 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Clears the screen and draws every camera; true when at least one camera drew.</summary>
     public bool Draw(EngineHost host)
     {
-        SortCameras(RenderWorld.Current.Cameras);
+        SortCameras(host.Module<RenderWorld>().Cameras);
         if (cameras.Count == 0)
         {
             ClearBackground(Colors.ToNative(Color.black));
@@ -88,13 +88,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         SceneSettings settings = host.Scenes.ActiveScene.Settings;
-        Light? sun = Light.Sun;
+        Light? sun = host.Module<RenderWorld>().Sun;
         Vector3 lightTravel = sun is null ? -Vectors.Up : ToGl(sun.Direction);
         Vector3 lightColor = sun is null ? Vector3.Zero : Colors.Rgb(sun.color) * sun.intensity;
         shader.SetScene(lightTravel, lightColor, Colors.Rgb(settings.ambientLight), eye,
             Colors.Rgb(settings.fogColor), settings.fog ? settings.fogDensity : 0f);
 
-        IReadOnlyList<MeshRenderer> renderers = RenderWorld.Current.Renderers;
+        IReadOnlyList<MeshRenderer> renderers = host.Module<RenderWorld>().Renderers;
         transparent.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {

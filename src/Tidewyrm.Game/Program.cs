@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tidewyrm.Game.Hosting;
 
 namespace Tidewyrm.Game;
@@ -7,12 +8,13 @@ internal static class Program
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program with its output streams, so tests can run it in-process.</summary>
-    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <param name="scripts">More assemblies whose components a headless run's content and SPECs may name (tests' own components).</param>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Assembly? scripts = null)
     {
         try
         {
             RunOptions options = RunOptions.Parse(args);
-            return options.Headless ? HeadlessRunner.Run(options, output) : WindowedGame.Run(options, error);
+            return options.Headless ? HeadlessRunner.Run(options, output, scripts) : WindowedGame.Run(options, error);
         }
         catch (UsageException ex)
         {

@@ -4,7 +4,7 @@ namespace Tidewyrm.Engine.Tests;
 
 public sealed class LoopTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
 
     public void Dispose() => host.Dispose();
 

@@ -21,16 +21,16 @@ internal sealed class AdInputBlocker : IInputProcessor
             blocking = false;
             return;
         }
-        if (PressesButton(frame, ad)) platform.PressOverlayButton();
+        if (PressesButton(frame, ad, platform.Screen)) platform.PressOverlayButton();
         if (blocking) DropAll(frame);
         else ReleaseAll(frame);
         blocking = true;
     }
 
-    private static bool PressesButton(InputFrame frame, FullScreenAd ad)
+    private static bool PressesButton(InputFrame frame, FullScreenAd ad, IPlatform screen)
     {
         if (frame.KeysDown.Contains(Key.Escape)) return true;
-        Rect button = ad.ButtonRect(Screen.Width, Screen.Height);
+        Rect button = ad.ButtonRect(screen.ScreenWidth, screen.ScreenHeight);
         if (frame.ButtonsPressed[0] && button.Contains(frame.PointerPosition)) return true;
         for (int i = 0; i < frame.Touches.Count; i++)
             if (frame.Touches[i].Phase == TouchPhase.Began && button.Contains(frame.Touches[i].Position)) return true;

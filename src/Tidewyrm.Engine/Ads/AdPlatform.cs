@@ -27,10 +27,18 @@ public sealed class AdPlatform : IEngineModule
         host.Module<RenderWorld>().Overlays.Add(drawList);
     }
 
-    /// <summary>The ad services of the running host, made on first use.</summary>
-    public static AdPlatform Current => Of(EngineHost.Require());
+    /// <summary>The ad services of the running host, for the ad classes that scripts make.</summary>
+    public static AdPlatform Current => Of(EngineHost.RequireRunning());
 
-    public static AdPlatform Of(EngineHost host) => host.FindModule<AdPlatform>() ?? new AdPlatform(host);
+    public static AdPlatform Of(EngineHost host) => host.Module<AdPlatform>();
+
+    /// <summary>The screen the ads are laid out on.</summary>
+    internal IPlatform Screen => host.Platform;
+
+    internal HostLog Log => host.Log;
+
+    /// <summary>Gives a host its ad services (after its render world, which draws the ads).</summary>
+    internal static void AddTo(EngineHost host) => _ = new AdPlatform(host);
 
     /// <summary>Change before the first load to take effect for the whole run.</summary>
     public AdPlatformSettings Settings { get; } = new();
@@ -83,7 +91,7 @@ public sealed class AdPlatform : IEngineModule
         if (Overlay is not null && Overlay.Advance(host.Clock.UnscaledDelta)) Close(FullScreenAdEnd.Finished);
     }
 
-    void IEngineModule.AfterGuiPass() => AdDrawing.Fill(drawList, this, Screen.Width, Screen.Height);
+    void IEngineModule.AfterGuiPass() => AdDrawing.Fill(drawList, this, host.Platform.ScreenWidth, host.Platform.ScreenHeight);
 
     void IEngineModule.FrameEnd()
     {

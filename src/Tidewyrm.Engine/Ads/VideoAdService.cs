@@ -29,7 +29,7 @@ public sealed class VideoAdService
     {
         if (!IsSupported)
         {
-            Log.Warning("Video ads are not supported on this platform");
+            platform.Log.Warning("Video ads are not supported on this platform");
             return;
         }
         if (initialising || IsInitialized) return;

@@ -120,7 +120,7 @@ public sealed class ClipAnimation : Behaviour
         }
     }
 
-    protected internal override void OnLateFrame() => Step(Time.Delta);
+    protected internal override void OnLateFrame() => Step(RequireHost().Clock.StepDelta);
 
     /// <summary>Advances every playing clip by <paramref name="delta"/> seconds (before speed) and writes the pose.</summary>
     internal void Step(float delta)
@@ -178,7 +178,7 @@ public sealed class ClipAnimation : Behaviour
         if (s is not null) return s;
         warnedNames ??= new HashSet<string>();
         if (warnedNames.Add(name))
-            Log.Warning($"The animation on {(IsAttached ? SceneObject.Path : "(detached)")} has no clip named \"{name}\".");
+            LogLine(LogLevel.Warning, $"The animation on {(IsAttached ? SceneObject.Path : "(detached)")} has no clip named \"{name}\".");
         return null;
     }
 

@@ -38,7 +38,7 @@ internal sealed class ClipMixer
                 Transform? target = track.Path.Length == 0 ? root : root.Find(track.Path);
                 if (target is null)
                 {
-                    Log.Warning($"The clip \"{states[s].Name}\" on {ownerPath} animates \"{track.Path}\", which is not below it.");
+                    root.LogLine(LogLevel.Warning, $"The clip \"{states[s].Name}\" on {ownerPath} animates \"{track.Path}\", which is not below it.");
                     channels[k] = -1;
                     continue;
                 }

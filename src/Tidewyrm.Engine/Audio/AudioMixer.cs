@@ -8,7 +8,7 @@ public sealed class AudioMixer : IEngineModule
 {
     private readonly List<AudioSource> sounding = new();
     private IAudioDevice device = new SilentAudioDevice();
-    private EngineHost? host;
+    private readonly EngineHost host;
     private bool paused;
 
     /// <summary>The device voices are made on; setting it lets sources make new voices on their next Play.</summary>
@@ -22,9 +22,7 @@ public sealed class AudioMixer : IEngineModule
         }
     }
 
-    public static AudioMixer Current => EngineHost.Require().Module<AudioMixer>();
-
-    internal void Attach(EngineHost owner) => host = owner;
+    internal AudioMixer(EngineHost host) => this.host = host;
 
     internal void Started(AudioSource source)
     {
@@ -35,7 +33,6 @@ public sealed class AudioMixer : IEngineModule
 
     public void FrameEnd()
     {
-        if (host is null) return;
         if (host.AudioPaused != paused)
         {
             paused = host.AudioPaused;

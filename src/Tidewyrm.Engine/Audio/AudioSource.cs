@@ -22,7 +22,7 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (clip is null) return;
-        AudioMixer mixer = AudioMixer.Current;
+        AudioMixer mixer = RequireHost().Module<AudioMixer>();
         if (voice is null || voiceDevice != mixer.Device || voiceClip != clip)
         {
             voice?.Dispose();
@@ -40,7 +40,7 @@ public sealed class AudioSource : Behaviour
     {
         if (voice is null || !voice.IsPlaying)
         {
-            AudioMixer.Current.Forget(this);
+            Host?.FindModule<AudioMixer>()?.Forget(this);
             return;
         }
         voice.Volume = Mathf.Clamp(volume, 0f, 1f);
@@ -57,6 +57,6 @@ public sealed class AudioSource : Behaviour
     {
         voice?.Dispose();
         voice = null;
-        AudioMixer.Current.Forget(this);
+        Host?.FindModule<AudioMixer>()?.Forget(this);
     }
 }

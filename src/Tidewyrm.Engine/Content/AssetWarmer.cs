@@ -14,14 +14,16 @@ namespace Tidewyrm.Engine;
 /// </summary>
 public sealed class AssetWarmer : IEngineModule
 {
+    private readonly EngineHost host;
     private readonly IReadOnlyList<(Type Kind, string Name)> pending;
     private readonly long sliceTicks;
     private int next;
 
     /// <param name="sliceMilliseconds">Most time spent per frame; one slow asset may run over it.</param>
-    public AssetWarmer(double sliceMilliseconds = 4.0)
+    public AssetWarmer(EngineHost host, double sliceMilliseconds = 4.0)
     {
-        pending = Assets.Keys();
+        this.host = host;
+        pending = host.Assets.Keys();
         sliceTicks = (long)(sliceMilliseconds * Stopwatch.Frequency / 1000.0);
     }
 
@@ -37,11 +39,11 @@ public sealed class AssetWarmer : IEngineModule
             var (kind, name) = pending[next++];
             try
             {
-                Assets.Make(kind, name);
+                host.Assets.Make(kind, name);
             }
             catch (Exception ex)
             {
-                Log.Warning($"Asset {kind.Name} \"{name}\" could not be made ahead of use: {ex.Message}");
+                host.Log.Warning($"Asset {kind.Name} \"{name}\" could not be made ahead of use: {ex.Message}");
             }
         }
         while (!IsDone && Stopwatch.GetTimestamp() - start < sliceTicks);

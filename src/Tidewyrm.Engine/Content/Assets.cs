@@ -1,52 +1,9 @@
-using System.Collections.Concurrent;
-
 namespace Tidewyrm.Engine;
 
-/// <summary>
-/// Named assets by kind (textures, templates, meshes, clips, sounds, skins). Each is made on
-/// first use by the factory registered for it and then kept.
-/// </summary>
+/// <summary>The running host's assets, for behaviours: <c>Assets.Get&lt;Texture&gt;("panel")</c>.</summary>
 public static class Assets
 {
-    private static readonly ConcurrentDictionary<(Type Kind, string Name), Lazy<object>> Entries = new();
+    public static T Get<T>(string name) where T : class => EngineHost.RequireRunning().Assets.Get<T>(name);
 
-    /// <summary>Registers (or replaces) the factory of an asset.</summary>
-    public static void Register<T>(string name, Func<T> factory) where T : class =>
-        Entries[(typeof(T), name)] = new Lazy<object>(() => factory());
-
-    public static void Register(Type kind, string name, Func<object> factory) =>
-        Entries[(kind, name)] = new Lazy<object>(factory);
-
-    public static T Get<T>(string name) where T : class =>
-        TryGet(typeof(T), name) as T ?? throw new KeyNotFoundException($"No {typeof(T).Name} asset named \"{name}\".");
-
-    /// <summary>The asset of this kind (or a kind derived from it) and name, or null.</summary>
-    public static object? TryGet(Type kind, string name)
-    {
-        if (Entries.TryGetValue((kind, name), out Lazy<object>? entry)) return entry.Value;
-        foreach (var (key, value) in Entries)
-            if (key.Name == name && kind.IsAssignableFrom(key.Kind)) return value.Value;
-        return null;
-    }
-
-    /// <summary>Every registered asset by kind and name, in no particular order.</summary>
-    public static IReadOnlyList<(Type Kind, string Name)> Keys() => new List<(Type Kind, string Name)>(Entries.Keys);
-
-    /// <summary>Makes an asset now if it has not been made yet (false when it is not registered).</summary>
-    public static bool Make(Type kind, string name)
-    {
-        if (!Entries.TryGetValue((kind, name), out Lazy<object>? entry)) return false;
-        _ = entry.Value;
-        return true;
-    }
-
-    /// <summary>The names registered for a kind, sorted.</summary>
-    public static IReadOnlyList<string> Names<T>()
-    {
-        var names = new List<string>();
-        foreach (var (kind, name) in Entries.Keys)
-            if (kind == typeof(T)) names.Add(name);
-        names.Sort(StringComparer.Ordinal);
-        return names;
-    }
+    public static object? TryGet(Type kind, string name) => EngineHost.RequireRunning().Assets.TryGet(kind, name);
 }

@@ -18,7 +18,13 @@ public sealed class ContentLibrary
     private readonly List<string> scenes = new();
     private readonly List<string> missing = new();
 
-    private ContentLibrary(string folder) => Folder = folder;
+    private readonly EngineHost host;
+
+    private ContentLibrary(string folder, EngineHost host)
+    {
+        Folder = folder;
+        this.host = host;
+    }
 
     public string Folder { get; }
 
@@ -34,13 +40,13 @@ public sealed class ContentLibrary
     /// <summary>Build-list names with no scene file yet (they load empty, with a warning).</summary>
     public IReadOnlyList<string> MissingScenes => missing;
 
-    /// <summary>Reads the folder, registers its templates as assets and its scenes in <paramref name="catalog"/>.</summary>
-    public static ContentLibrary Load(string folder, SceneCatalog catalog)
+    /// <summary>Reads the folder, registers its skins and templates as the host's assets and its scenes in the host's catalog.</summary>
+    public static ContentLibrary Load(string folder, EngineHost host)
     {
-        var library = new ContentLibrary(folder);
-        GuiSkinFile.RegisterFolder(Path.Combine(folder, "skins"));
+        var library = new ContentLibrary(folder, host);
+        GuiSkinFile.RegisterFolder(Path.Combine(folder, "skins"), host.Assets);
         library.LoadTemplates();
-        library.LoadScenes(catalog);
+        library.LoadScenes(host.Scenes.Catalog);
         return library;
     }
 
@@ -54,8 +60,8 @@ public sealed class ContentLibrary
             string name = Path.GetFileNameWithoutExtension(path);
             try
             {
-                TemplateFile data = TemplateFile.Read(path, file);
-                Assets.Register(name, () => new Template(name, scene => BuildTemplate(data, scene)));
+                TemplateFile data = TemplateFile.Read(path, file, host.Types);
+                host.Assets.Register(name, () => new Template(name, scene => BuildTemplate(data, scene)));
                 templates.Add(name);
             }
             catch (ContentException ex)
@@ -97,7 +103,7 @@ public sealed class ContentLibrary
             {
                 missing.Add(name);
                 string warning = $"Scene \"{name}\" of build.json has no file scenes/{name}.json yet; it loads empty";
-                catalog.Register(name, _ => Log.Warning(warning), inBuild: true);
+                catalog.Register(name, _ => host.Log.Warning(warning), inBuild: true);
                 scenes.Add(name);
             }
         }
@@ -112,14 +118,14 @@ public sealed class ContentLibrary
         Action<Scene> build;
         try
         {
-            SceneFile data = SceneFile.Read(path, file);
+            SceneFile data = SceneFile.Read(path, file, host.Types);
             build = scene => BuildScene(data, scene);
         }
         catch (ContentException ex)
         {
             Refuse(ex.Message);
             string refusal = ex.Message;
-            build = _ => Log.Error(refusal);
+            build = _ => host.Log.Error(refusal);
         }
         catalog.Register(name, build, inBuild);
         scenes.Add(name);
@@ -134,7 +140,7 @@ public sealed class ContentLibrary
         catch (ContentException ex)
         {
             if (!errors.Contains(ex.Message)) errors.Add(ex.Message);
-            Log.Error(ex.Message);
+            host.Log.Error(ex.Message);
         }
     }
 
@@ -163,7 +169,7 @@ public sealed class ContentLibrary
     private void Refuse(string message)
     {
         errors.Add(message);
-        Log.Error(message);
+        host.Log.Error(message);
     }
 
     private static string[] SortedJson(string dir)

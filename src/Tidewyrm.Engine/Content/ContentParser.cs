@@ -12,8 +12,14 @@ internal sealed class ContentParser
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly ValueReader Plain = new(static _ => null);
     private readonly string file;
+    private readonly TypeCatalog? types;
 
-    public ContentParser(string file) => this.file = file;
+    /// <param name="types">Where component type names are found; a file that names a component needs it.</param>
+    public ContentParser(string file, TypeCatalog? types = null)
+    {
+        this.file = file;
+        this.types = types;
+    }
 
     public JsonElement ParseJson(string text)
     {
@@ -92,7 +98,8 @@ internal sealed class ContentParser
         if (!element.TryGetProperty("type", out JsonElement typeElement) || typeElement.ValueKind != JsonValueKind.String)
             throw Error(path, null, "type", "a component entry needs \"type\": \"ComponentName\"");
         string typeName = typeElement.GetString()!;
-        Type type = TypeCatalog.FindComponent(typeName, out string? problem) ?? throw Error(path, typeName, "type", problem!);
+        string? problem = "no component types are known here";
+        Type type = types?.FindComponent(typeName, out problem) ?? throw Error(path, typeName, "type", problem!);
         var data = new ComponentData(type);
         ParseMembers(element, data, path, type.Name);
         return data;

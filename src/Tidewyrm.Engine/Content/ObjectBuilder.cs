@@ -8,10 +8,15 @@ namespace Tidewyrm.Engine;
 internal sealed class ObjectBuilder
 {
     private readonly string file;
+    private readonly EngineHost host;
     private readonly List<(ObjectData Object, ComponentData Data, object Target)> pending = new();
     private readonly List<SceneObject> roots = new();
 
-    public ObjectBuilder(string file) => this.file = file;
+    public ObjectBuilder(string file, EngineHost host)
+    {
+        this.file = file;
+        this.host = host;
+    }
 
     /// <summary>First pass: the object, its components and its children, without member values.</summary>
     public SceneObject Create(ObjectData data, Scene scene, Transform? parent, SceneObject? existing = null)
@@ -46,7 +51,7 @@ internal sealed class ObjectBuilder
     /// <summary>Second pass: every member value, in file order.</summary>
     public void SetMembers(Func<string, SceneObject?> findObject)
     {
-        var reader = new ValueReader(findObject);
+        var reader = new ValueReader(findObject, host.Assets);
         foreach (var (obj, data, target) in pending) SetMembers(reader, target, data, obj.Path, data.Type.Name);
     }
 
@@ -68,7 +73,6 @@ internal sealed class ObjectBuilder
     /// <summary>Destroys whatever this builder made (a refused file leaves nothing behind).</summary>
     public void Rollback()
     {
-        EngineHost host = EngineHost.Require();
         for (int i = roots.Count - 1; i >= 0; i--) host.Destroyer.DestroyNow(roots[i]);
         roots.Clear();
         pending.Clear();
@@ -76,7 +80,7 @@ internal sealed class ObjectBuilder
 
     private SceneObject FromTemplate(ObjectData data, Scene scene)
     {
-        if (Assets.TryGet(typeof(Template), data.Template!) is not Template template)
+        if (host.Assets.TryGet(typeof(Template), data.Template!) is not Template template)
             throw new ContentException(file, data.Path, null, "template", $"no template named \"{data.Template}\"");
         try
         {

@@ -18,11 +18,12 @@ public sealed class SceneFile
     /// <summary>The file's name as error messages give it ("scenes/Environment.json").</summary>
     public string File { get; }
 
-    public static SceneFile Read(string path, string file) => Parse(ReadText(path, file), file);
+    /// <param name="types">Where the file's component type names are found (a host's <see cref="EngineHost.Types"/>).</param>
+    public static SceneFile Read(string path, string file, TypeCatalog types) => Parse(ReadText(path, file), file, types);
 
-    public static SceneFile Parse(string json, string file)
+    public static SceneFile Parse(string json, string file, TypeCatalog types)
     {
-        var parser = new ContentParser(file);
+        var parser = new ContentParser(file, types);
         JsonElement root = parser.ParseJson(json);
         var scene = new SceneFile(file);
         foreach (JsonProperty p in root.EnumerateObject())
@@ -48,14 +49,14 @@ public sealed class SceneFile
     /// <summary>Builds every object into <paramref name="scene"/> at its root; behaviours are created once all values are set.</summary>
     public void Build(Scene scene)
     {
-        EngineHost host = EngineHost.Require();
-        var builder = new ObjectBuilder(File);
+        EngineHost host = scene.Host;
+        var builder = new ObjectBuilder(File, host);
         host.Behaviours.SuspendCreation();
         try
         {
             foreach (ObjectData o in objects) builder.Create(o, scene, null);
             builder.SetMembers(scene.FindPath);
-            if (settings is not null) builder.SetMembers(new ValueReader(scene.FindPath), scene.Settings, settings, null, "settings");
+            if (settings is not null) builder.SetMembers(new ValueReader(scene.FindPath, host.Assets), scene.Settings, settings, null, "settings");
         }
         catch
         {

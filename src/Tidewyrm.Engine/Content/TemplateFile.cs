@@ -22,12 +22,13 @@ public sealed class TemplateFile
 
     public string Name => root.Name!;
 
-    public static TemplateFile Read(string path, string file) =>
-        Parse(SceneFile.ReadText(path, file), file, System.IO.Path.GetFileNameWithoutExtension(path));
+    /// <param name="types">Where the file's component type names are found (a host's <see cref="EngineHost.Types"/>).</param>
+    public static TemplateFile Read(string path, string file, TypeCatalog types) =>
+        Parse(SceneFile.ReadText(path, file), file, System.IO.Path.GetFileNameWithoutExtension(path), types);
 
-    public static TemplateFile Parse(string json, string file, string name)
+    public static TemplateFile Parse(string json, string file, string name, TypeCatalog types)
     {
-        var parser = new ContentParser(file);
+        var parser = new ContentParser(file, types);
         return new TemplateFile(file, parser.ParseObject(parser.ParseJson(json), null, name));
     }
 
@@ -51,8 +52,8 @@ public sealed class TemplateFile
 
     private SceneObject BuildOnce(Scene scene)
     {
-        EngineHost host = EngineHost.Require();
-        var builder = new ObjectBuilder(File);
+        EngineHost host = scene.Host;
+        var builder = new ObjectBuilder(File, host);
         host.Behaviours.SuspendCreation();
         try
         {

@@ -12,9 +12,15 @@ namespace Tidewyrm.Engine;
 public sealed class ValueReader
 {
     private readonly Func<string, SceneObject?> findObject;
+    private readonly AssetStore? assets;
 
     /// <param name="findObject">Finds an object by the path a reference gives; null when there is none.</param>
-    public ValueReader(Func<string, SceneObject?> findObject) => this.findObject = findObject;
+    /// <param name="assets">Where <c>{"asset": name}</c> references are found; without it they are refused.</param>
+    public ValueReader(Func<string, SceneObject?> findObject, AssetStore? assets = null)
+    {
+        this.findObject = findObject;
+        this.assets = assets;
+    }
 
     /// <summary>The value for a member of <paramref name="type"/>; <paramref name="current"/> is the member's present value (records are filled in place).</summary>
     public object? Read(JsonElement value, Type type, object? current = null)
@@ -138,7 +144,7 @@ public sealed class ValueReader
         return target.GetComponent(type) ?? throw new ValueException($"object \"{path}\" has no {type.Name} component");
     }
 
-    private static object ReadAsset(JsonElement value, Type type)
+    private object ReadAsset(JsonElement value, Type type)
     {
         if (!value.TryGetProperty("asset", out JsonElement nameElement) || nameElement.ValueKind != JsonValueKind.String || CountProperties(value) != 1)
             throw Expected($"{{\"asset\": name}} of kind {type.Name}", value);
@@ -146,7 +152,7 @@ public sealed class ValueReader
         object? asset;
         try
         {
-            asset = Assets.TryGet(type, name);
+            asset = assets?.TryGet(type, name);
         }
         catch (Exception ex)
         {

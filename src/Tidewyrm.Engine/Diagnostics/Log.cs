@@ -1,20 +1,12 @@
 namespace Tidewyrm.Engine;
 
-/// <summary>The engine's log: plain messages, warnings and errors, written to every sink.</summary>
+/// <summary>
+/// The log of the running host, for behaviours. A line written where no host runs (a tool
+/// reading content on its own, say) goes to standard error, so that nothing is lost.
+/// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = new();
-    private static readonly object Gate = new();
-
-    public static void AddSink(ILogSink sink)
-    {
-        lock (Gate) Sinks.Add(sink);
-    }
-
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate) Sinks.Remove(sink);
-    }
+    private static readonly ConsoleLogSink Fallback = new();
 
     public static void Message(string text) => Write(LogLevel.Message, text);
 
@@ -24,9 +16,8 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
-        lock (Gate)
-        {
-            for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, text);
-        }
+        EngineHost? host = EngineHost.Running;
+        if (host is null) Fallback.Write(level, text);
+        else host.Log.Write(level, text);
     }
 }

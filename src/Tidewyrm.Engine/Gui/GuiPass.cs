@@ -9,22 +9,25 @@ public sealed class GuiPass : IEngineModule
 {
     private const int None = 0;
 
+    private readonly EngineHost host;
     private readonly ScreenPointers pointers = new();
     private int passFrame = -1;
     private int controlCount;
     private int hotControl;
     private int hotPointer;
 
+    /// <summary>The skin of the pass's next calls (<see cref="Gui.skin"/>).</summary>
+    internal GuiSkin Skin { get; set; } = GuiSkin.Default;
+
     /// <summary>What the last GUI pass drew: screen pixels, origin top-left.</summary>
     public GuiDrawList DrawList { get; } = new();
 
-    /// <summary>The running host's GUI pass, made on first use.</summary>
-    public static GuiPass Current => EngineHost.Require().Module<GuiPass>();
+    internal GuiPass(EngineHost host) => this.host = host;
 
     public void BeforeGuiPass()
     {
         BeginIfNeeded();
-        Gui.skin = GuiSkin.Default;
+        Skin = GuiSkin.Default;
     }
 
     public void AfterGuiPass()
@@ -36,7 +39,6 @@ public sealed class GuiPass : IEngineModule
     /// <summary>Starts this frame's pass, also when the module joined the host during the pass.</summary>
     internal void BeginIfNeeded()
     {
-        EngineHost host = EngineHost.Require();
         if (passFrame == host.Clock.FrameCount) return;
         passFrame = host.Clock.FrameCount;
         pointers.Update(host.Input);
@@ -48,7 +50,7 @@ public sealed class GuiPass : IEngineModule
     {
         BeginIfNeeded();
         int id = ++controlCount;
-        int screenHeight = Screen.Height;
+        int screenHeight = host.Platform.ScreenHeight;
         if (hotControl == None)
         {
             for (int i = 0; i < pointers.Count; i++)

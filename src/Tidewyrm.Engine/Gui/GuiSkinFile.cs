@@ -10,13 +10,14 @@ namespace Tidewyrm.Engine;
 public static class GuiSkinFile
 {
     /// <summary>Reads one skin; a file that does not fit is refused whole, naming the file and the field.</summary>
-    public static GuiSkin Parse(string json, string file)
+    /// <param name="assets">Where the pictures the skin names are found.</param>
+    public static GuiSkin Parse(string json, string file, AssetStore assets)
     {
         JsonElement root = new ContentParser(file).ParseJson(json);
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, null, null, null, "expected the members of a skin as a JSON object");
         try
         {
-            return (GuiSkin)new ValueReader(static _ => null).Read(root, typeof(GuiSkin), GuiSkin.CreateDefault())!;
+            return (GuiSkin)new ValueReader(static _ => null, assets).Read(root, typeof(GuiSkin), GuiSkin.CreateDefault())!;
         }
         catch (ValueException ex)
         {
@@ -29,7 +30,7 @@ public static class GuiSkinFile
     /// when first used (the textures it names may be made after this call); a refused file then
     /// fails the asset with the refusal.
     /// </summary>
-    public static IReadOnlyList<string> RegisterFolder(string folder)
+    public static IReadOnlyList<string> RegisterFolder(string folder, AssetStore assets)
     {
         var names = new List<string>();
         if (!Directory.Exists(folder)) return names;
@@ -39,7 +40,7 @@ public static class GuiSkinFile
         {
             string name = Path.GetFileNameWithoutExtension(path);
             string file = "skins/" + Path.GetFileName(path);
-            Assets.Register(name, () => Parse(SceneFile.ReadText(path, file), file));
+            assets.Register(name, () => Parse(SceneFile.ReadText(path, file), file, assets));
             names.Add(name);
         }
         return names;

@@ -24,7 +24,8 @@ public sealed class GuiTexture : Behaviour
     {
         get
         {
-            float w = Screen.Width, h = Screen.Height;
+            IPlatform screen = RequireHost().Platform;
+            float w = screen.ScreenWidth, h = screen.ScreenHeight;
             Vector3 p = Transform.Position;
             Vector3 s = Transform.LocalScale;
             float width = s.X * w, height = s.Y * h;

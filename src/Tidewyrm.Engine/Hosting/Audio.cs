@@ -6,7 +6,7 @@ public static class Audio
     /// <summary>The global audio pause: while true no sound plays.</summary>
     public static bool Paused
     {
-        get => EngineHost.Require().AudioPaused;
-        set => EngineHost.Require().AudioPaused = value;
+        get => EngineHost.RequireRunning().AudioPaused;
+        set => EngineHost.RequireRunning().AudioPaused = value;
     }
 }

@@ -1,78 +1,134 @@
 namespace Tidewyrm.Engine;
 
 /// <summary>
-/// The engine: owns the loaded scenes, the clock, input, routines and modules, and runs one
-/// frame at a time. The window backend and the headless runner both drive <see cref="RunFrame"/>.
+/// The engine: owns the loaded scenes, the clock, input, routines, assets and modules, and runs
+/// one frame at a time. The window backend and the headless runner both drive <see cref="RunFrame"/>.
+/// Several hosts may live in one process; each scene object reaches its own host through its scene.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
+    // The host whose frame (or scene build) runs on this thread. A frame sets it and puts the
+    // previous one back, so interleaved hosts on one thread and hosts on several threads each
+    // see their own.
+    [ThreadStatic]
+    private static EngineHost? framing;
+
+    // The host a test or a tool entered for the code it runs between frames.
+    private static readonly AsyncLocal<EngineHost?> Entered = new();
+
     private readonly List<ILogSink> ownSinks = new();
     private readonly Dictionary<Type, IEngineModule> modulesByType = new();
+    private readonly Dictionary<Type, object> states = new();
     private float physicsAccumulator;
     private bool disposed;
 
+    /// <summary>Builds a host and its modules, in the order <see cref="HostOptions.Modules"/> names them.</summary>
+    /// <remarks>A set-up that throws leaves nothing behind: what was made is disposed and the error passes on.</remarks>
     public EngineHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
-        if (Current is not null && !Current.disposed)
-            throw new InvalidOperationException("Another engine host is running; dispose it first.");
-        Current = this;
         Platform = options.Platform ?? new HeadlessPlatform();
         Input = new InputState(options.Input ?? new NoInput());
         Renderer = options.Renderer;
         LogSink = new MemoryLogSink();
-        AddSink(LogSink);
-        if (options.LogToConsole) AddSink(new ConsoleLogSink());
-        if (options.LogFile is not null) OpenLogFile(options.LogFile);
-        Prefs = new PrefsStore(options.PrefsPath);
         Behaviours = new BehaviourRegistry(this);
         Routines = new RoutineScheduler(this);
         Messages = new MessageDispatcher(this);
         Destroyer = new Destroyer(this);
         Scenes = new SceneManager(this);
-        foreach (Action<EngineHost> setUp in ModuleSetUps) setUp(this);
+        Primitives = new PrimitiveFactory(this);
+        ThreadBinding binding = BindToThread();
+        try
+        {
+            AddSink(LogSink);
+            if (options.LogToConsole) AddSink(new ConsoleLogSink());
+            if (options.LogFile is not null) OpenLogFile(options.LogFile);
+            Prefs = new PrefsStore(options.PrefsPath);
+            foreach (ModuleSetUp setUp in options.Modules ?? EngineModules.Standard) setUp(this);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+        finally
+        {
+            binding.Dispose();
+        }
     }
 
-    /// <summary>The running host; the static facades (Time, Input, Screen…) read it.</summary>
-    public static EngineHost? Current { get; private set; }
+    /// <summary>
+    /// The host that runs the current frame on this thread, or else the one entered with
+    /// <see cref="Enter"/>; the static facades that behaviours use (Time, Input, Screen…) read it.
+    /// </summary>
+    public static EngineHost? Running
+    {
+        get
+        {
+            EngineHost? host = framing;
+            if (host is not null) return host;
+            host = Entered.Value;
+            return host is null || host.disposed ? null : host;
+        }
+    }
 
-    /// <summary>Run for every new host, so that modules of other assemblies join in (the ad services, say).</summary>
-    public static List<Action<EngineHost>> ModuleSetUps { get; } = new();
-
-    public static EngineHost Require() => Current ?? throw new InvalidOperationException("No engine host is running.");
+    public static EngineHost RequireRunning() =>
+        Running ?? throw new InvalidOperationException("No engine host is running here (outside a frame, enter one with EngineHost.Enter).");
 
     public IPlatform Platform { get; }
     public InputState Input { get; }
     public IRenderer? Renderer { get; set; }
     public FrameClock Clock { get; } = new();
+    public HostLog Log { get; } = new();
     public MemoryLogSink LogSink { get; }
     public PrefsStore Prefs { get; }
+    public AssetStore Assets { get; } = new();
+    public TypeCatalog Types { get; } = new();
     public BehaviourRegistry Behaviours { get; }
     public RoutineScheduler Routines { get; }
     public MessageDispatcher Messages { get; }
     public Destroyer Destroyer { get; }
     public SceneManager Scenes { get; }
-    public PrimitiveFactory Primitives { get; } = new();
+    public PrimitiveFactory Primitives { get; }
     public List<IEngineModule> Modules { get; } = new();
     public bool AudioPaused { get; set; }
     public bool QuitRequested { get; private set; }
 
-    /// <summary>The module of this kind, made and added on first use.</summary>
-    public T Module<T>() where T : class, IEngineModule, new()
+    /// <summary>
+    /// Makes this host the running one for the code that follows on this flow (a test's
+    /// set-up and checks between frames, a tool's set-up), until the scope is disposed.
+    /// </summary>
+    public HostScope Enter()
     {
-        if (modulesByType.TryGetValue(typeof(T), out IEngineModule? m)) return (T)m;
-        var made = new T();
-        AddModule(made);
-        return made;
+        var scope = new HostScope(Entered.Value);
+        Entered.Value = this;
+        return scope;
     }
+
+    internal static void Leave(EngineHost? previous) => Entered.Value = previous;
+
+    /// <summary>The module of this kind that the host was built with.</summary>
+    public T Module<T>() where T : class, IEngineModule =>
+        FindModule<T>() ?? throw new InvalidOperationException($"This host was built without the {typeof(T).Name} module.");
 
     public T? FindModule<T>() where T : class, IEngineModule =>
         modulesByType.TryGetValue(typeof(T), out IEngineModule? m) ? (T)m : null;
 
+    /// <summary>Adds a module; it takes part in each frame after the modules added before it.</summary>
     public void AddModule(IEngineModule module)
     {
-        modulesByType[module.GetType()] = module;
+        if (!modulesByType.TryAdd(module.GetType(), module))
+            throw new InvalidOperationException($"This host already has a {module.GetType().Name} module.");
         Modules.Add(module);
+    }
+
+    /// <summary>Per-host state of a kind, made on first use: class-wide values of scripts live here, so each host starts afresh.</summary>
+    public T State<T>() where T : class, new()
+    {
+        if (states.TryGetValue(typeof(T), out object? s)) return (T)s;
+        var made = new T();
+        states[typeof(T)] = made;
+        return made;
     }
 
     internal void RequestQuit()
@@ -83,6 +139,37 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>Runs one whole frame with this much real time since the last one.</summary>
     public void RunFrame(float realDelta)
+    {
+        using (BindToThread()) RunFrameSteps(realDelta);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames with a fixed delta.</summary>
+    public void RunFrames(int frames, float delta)
+    {
+        for (int i = 0; i < frames; i++) RunFrame(delta);
+    }
+
+    /// <summary>
+    /// Binds the facades to this host on this thread until the binding is disposed (scene
+    /// builds, instantiation): <c>using (host.BindToThread()) { … }</c>.
+    /// </summary>
+    internal ThreadBinding BindToThread()
+    {
+        var binding = new ThreadBinding(framing);
+        framing = this;
+        return binding;
+    }
+
+    internal readonly struct ThreadBinding : IDisposable
+    {
+        private readonly EngineHost? previous;
+
+        public ThreadBinding(EngineHost? previous) => this.previous = previous;
+
+        public void Dispose() => framing = previous;
+    }
+
+    private void RunFrameSteps(float realDelta)
     {
         Input.Update();
         Clock.Advance(realDelta);
@@ -108,12 +195,6 @@ public sealed class EngineHost : IDisposable
         Scenes.ApplyPendingLoad();
         Behaviours.Compact();
         for (int i = 0; i < Modules.Count; i++) Modules[i].FrameEnd();
-    }
-
-    /// <summary>Runs <paramref name="frames"/> frames with a fixed delta.</summary>
-    public void RunFrames(int frames, float delta)
-    {
-        for (int i = 0; i < frames; i++) RunFrame(delta);
     }
 
     private void RunPhysics()
@@ -151,10 +232,19 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    internal void ReportError(Component c, string step, Exception ex)
+    internal void ReportError(Component c, string step, Exception ex) => Log.Error(ErrorText(c, step, ex));
+
+    /// <summary>Logs an exception of a component's step to the component's host (or the running one, for a component in no scene).</summary>
+    internal static void ReportErrorOf(Component c, string step, Exception ex)
+    {
+        if (c.Host is EngineHost host) host.ReportError(c, step, ex);
+        else Tidewyrm.Engine.Log.Error(ErrorText(c, step, ex));
+    }
+
+    private static string ErrorText(Component c, string step, Exception ex)
     {
         string where = c.IsAttached ? c.SceneObject.Path : "(detached)";
-        Log.Error($"{ex.GetType().Name} in {where} ({c.GetType().Name}.{step}): {ex.Message}");
+        return $"{ex.GetType().Name} in {where} ({c.GetType().Name}.{step}): {ex.Message}";
     }
 
     /// <summary>A log file that cannot be opened (a read-only folder, say) costs only the file, not the start.</summary>
@@ -186,6 +276,5 @@ public sealed class EngineHost : IDisposable
             (sink as IDisposable)?.Dispose();
         }
         foreach (IEngineModule m in Modules) (m as IDisposable)?.Dispose();
-        if (Current == this) Current = null;
     }
 }

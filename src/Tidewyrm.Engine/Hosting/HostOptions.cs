@@ -1,7 +1,7 @@
 namespace Tidewyrm.Engine;
 
-/// <summary>How a host is set up: platform, input, stored preferences, the log.</summary>
-public sealed class HostOptions
+/// <summary>How a host is set up: platform, input, stored preferences, the log, its modules.</summary>
+public sealed record HostOptions
 {
     public IPlatform? Platform { get; init; }
     public IInputSource? Input { get; init; }
@@ -15,4 +15,7 @@ public sealed class HostOptions
 
     /// <summary>Also append the log to this file.</summary>
     public string? LogFile { get; init; }
+
+    /// <summary>The set-up steps of the host's modules, in the order they take part in each frame; null is <see cref="EngineModules.Standard"/>.</summary>
+    public IReadOnlyList<ModuleSetUp>? Modules { get; init; }
 }

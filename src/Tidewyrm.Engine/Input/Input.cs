@@ -3,7 +3,7 @@ namespace Tidewyrm.Engine;
 /// <summary>This frame's input as the behaviours read it.</summary>
 public static class Input
 {
-    private static InputState State => EngineHost.Require().Input;
+    private static InputState State => EngineHost.RequireRunning().Input;
 
     public static int TouchCount => State.TouchCount;
 

@@ -126,13 +126,13 @@ public sealed class ParticleSystem : Behaviour
         if (playOnStart) Play();
     }
 
-    protected internal override void OnEnabled() => EngineHost.Current?.Module<ParticleSystems>().Add(this);
+    protected internal override void OnEnabled() => RequireHost().Module<ParticleSystems>().Add(this);
 
-    protected internal override void OnDisabled() => EngineHost.Current?.FindModule<ParticleSystems>()?.Remove(this);
+    protected internal override void OnDisabled() => Host?.FindModule<ParticleSystems>()?.Remove(this);
 
-    protected internal override void OnDestroyed() => EngineHost.Current?.FindModule<ParticleSystems>()?.Remove(this);
+    protected internal override void OnDestroyed() => Host?.FindModule<ParticleSystems>()?.Remove(this);
 
-    protected internal override void OnLateFrame() => Simulate(Time.Delta);
+    protected internal override void OnLateFrame() => Simulate(RequireHost().Clock.StepDelta);
 
     /// <summary>Ages, moves and emits for <paramref name="dt"/> seconds, then refreshes the render data.</summary>
     internal void Simulate(float dt)

@@ -115,7 +115,7 @@ public sealed class CharacterController : Collider
         Vector3 moved = pos - start;
         if (moved.LengthSquared() < MinTravel * MinTravel) moved = Vector3.Zero;
         own.Position += moved;
-        float dt = Time.Delta;
+        float dt = RequireHost().Clock.StepDelta;
         velocity = dt > 0f ? moved / dt : Vector3.Zero;
         isGrounded = grounded;
         collisionFlags = flags;

@@ -52,7 +52,7 @@ public abstract class Collider : Behaviour
 
     private void Attach()
     {
-        Physics = PhysicsWorld.Current;
+        Physics = RequireHost().Module<PhysicsWorld>();
         Rigidbody? rb = JoinsRigidbodies ? SceneObject.GetComponentInParent<Rigidbody>() : null;
         if (rb is not null && rb.HasBody)
         {

@@ -7,14 +7,16 @@ namespace Tidewyrm.Engine;
 /// </summary>
 public static class Physics
 {
+    private static PhysicsWorld World => EngineHost.RequireRunning().Module<PhysicsWorld>();
+
     /// <summary>The mask of every layer.</summary>
     public const int AllLayers = -1;
 
     /// <summary>World gravity, default (0, −9.81, 0).</summary>
     public static Vector3 Gravity
     {
-        get => PhysicsWorld.Current.Gravity;
-        set => PhysicsWorld.Current.Gravity = value;
+        get => World.Gravity;
+        set => World.Gravity = value;
     }
 
     /// <summary>The first collider along the ray within <paramref name="maxDistance"/>, in the layers of <paramref name="layerMask"/>.</summary>
@@ -22,7 +24,7 @@ public static class Physics
     {
         hit = default;
         Vector3 unit = Vectors.Normalized(direction);
-        return unit != Vector3.Zero && PhysicsWorld.Current.Queries.Raycast(origin, unit, maxDistance, layerMask, out hit);
+        return unit != Vector3.Zero && World.Queries.Raycast(origin, unit, maxDistance, layerMask, out hit);
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
@@ -44,11 +46,11 @@ public static class Physics
             hit = default;
             return false;
         }
-        return PhysicsWorld.Current.Queries.Raycast(start, d / length, length, layerMask, out hit);
+        return World.Queries.Raycast(start, d / length, length, layerMask, out hit);
     }
 
     public static bool Linecast(Vector3 start, Vector3 end, int layerMask = AllLayers) => Linecast(start, end, out _, layerMask);
 
     /// <summary>Copies transforms that scripts moved into their bodies now, so that queries see them before the next step.</summary>
-    public static void SyncTransforms() => PhysicsWorld.Current.SyncTransforms();
+    public static void SyncTransforms() => World.SyncTransforms();
 }

@@ -30,9 +30,6 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     private readonly List<HeightfieldCollider> heightfields = new();
     private PhysicsQueries? queries;
 
-    /// <summary>The module of the running host.</summary>
-    public static PhysicsWorld Current => EngineHost.Require().Module<PhysicsWorld>();
-
     /// <summary>World gravity, default (0, −9.81, 0).</summary>
     /// <remarks>The rigid bodies apply it themselves before each step: the library's own gravity acts one step late.</remarks>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);

@@ -188,7 +188,7 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnEnabled()
     {
-        physics = PhysicsWorld.Current;
+        physics = RequireHost().Module<PhysicsWorld>();
         body = physics.CreateBody(this, kinematicValue ? MotionType.Kinematic : MotionType.Dynamic);
         physics.AddRigidbody(this);
         RebuildShapes();

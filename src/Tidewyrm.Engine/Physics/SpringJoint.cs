@@ -69,7 +69,7 @@ public sealed class SpringJoint : Behaviour
 
     protected internal override void OnEnabled()
     {
-        physics = PhysicsWorld.Current;
+        physics = RequireHost().Module<PhysicsWorld>();
         physics.AddSpring(this);
     }
 

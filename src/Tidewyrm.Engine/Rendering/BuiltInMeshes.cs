@@ -14,14 +14,14 @@ public static class BuiltInMeshes
     public const string Cone = "cone";
     public const string Plane = "plane";
 
-    public static void Register()
+    public static void Register(AssetStore assets)
     {
-        Assets.Register(Cube, static () => MeshGenerator.Box(Vector3.One, Cube));
-        Assets.Register(Sphere, static () => MeshGenerator.Sphere(0.5f, name: Sphere));
-        Assets.Register(Capsule, static () => MeshGenerator.Capsule(0.5f, 2f, name: Capsule));
-        Assets.Register(Cylinder, static () => MeshGenerator.Cylinder(0.5f, 2f, name: Cylinder));
-        Assets.Register(Cone, static () => MeshGenerator.Cone(0.5f, 1f, name: Cone));
-        Assets.Register(Plane, static () => MeshGenerator.Plane(10f, 10f, name: Plane));
+        assets.Register(Cube, static () => MeshGenerator.Box(Vector3.One, Cube));
+        assets.Register(Sphere, static () => MeshGenerator.Sphere(0.5f, name: Sphere));
+        assets.Register(Capsule, static () => MeshGenerator.Capsule(0.5f, 2f, name: Capsule));
+        assets.Register(Cylinder, static () => MeshGenerator.Cylinder(0.5f, 2f, name: Cylinder));
+        assets.Register(Cone, static () => MeshGenerator.Cone(0.5f, 1f, name: Cone));
+        assets.Register(Plane, static () => MeshGenerator.Plane(10f, 10f, name: Plane));
     }
 
     /// <summary>The asset name of a primitive's mesh.</summary>
@@ -37,5 +37,5 @@ public static class BuiltInMeshes
 
     /// <summary>Gives a new primitive object its mesh renderer.</summary>
     public static void DecoratePrimitive(SceneObject obj, PrimitiveKind kind) =>
-        obj.AddComponent<MeshRenderer>().mesh = Assets.Get<Mesh>(For(kind));
+        obj.AddComponent<MeshRenderer>().mesh = obj.Scene!.Host.Assets.Get<Mesh>(For(kind));
 }

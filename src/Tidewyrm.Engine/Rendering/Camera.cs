@@ -25,20 +25,18 @@ public sealed class Camera : Behaviour
     private float cullAspect;
     private ViewPlanes planes;
 
-    /// <summary>The first enabled camera tagged "MainCamera" on an active object, or null.</summary>
-    public static Camera? Main
+    /// <summary>The running host's first enabled camera tagged "MainCamera" on an active object, or null.</summary>
+    public static Camera? Main => EngineHost.RequireRunning().Module<RenderWorld>().MainCamera;
+
+    /// <summary>Width over height of the host's screen.</summary>
+    public float Aspect
     {
         get
         {
-            List<Camera> cameras = RenderWorld.Current.Cameras;
-            for (int i = 0; i < cameras.Count; i++)
-                if (cameras[i].SceneObject.Tag == MainCameraTag) return cameras[i];
-            return null;
+            IPlatform screen = RequireHost().Platform;
+            return screen.ScreenHeight > 0 ? (float)screen.ScreenWidth / screen.ScreenHeight : 1f;
         }
     }
-
-    /// <summary>Width over height of the screen.</summary>
-    public static float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
 
     /// <summary>From world space to the camera's own axes: x right, y up, z forward (the camera's scale is ignored).</summary>
     public Matrix4x4 ViewMatrix
@@ -108,7 +106,8 @@ public sealed class Camera : Behaviour
         float safeZ = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
         float ndcX = local.X / (safeZ * tanHalf * Aspect);
         float ndcY = local.Y / (safeZ * tanHalf);
-        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, z);
+        IPlatform screen = RequireHost().Platform;
+        return new Vector3((ndcX + 1f) * 0.5f * screen.ScreenWidth, (ndcY + 1f) * 0.5f * screen.ScreenHeight, z);
     }
 
     /// <summary>
@@ -133,12 +132,13 @@ public sealed class Camera : Behaviour
     private Vector3 ViewDirection(Vector2 screenPoint)
     {
         float tanHalf = TanHalfFieldOfView;
-        float ndcX = Screen.Width > 0 ? screenPoint.X / Screen.Width * 2f - 1f : 0f;
-        float ndcY = Screen.Height > 0 ? screenPoint.Y / Screen.Height * 2f - 1f : 0f;
+        IPlatform screen = RequireHost().Platform;
+        float ndcX = screen.ScreenWidth > 0 ? screenPoint.X / screen.ScreenWidth * 2f - 1f : 0f;
+        float ndcY = screen.ScreenHeight > 0 ? screenPoint.Y / screen.ScreenHeight * 2f - 1f : 0f;
         return new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
     }
 
-    protected internal override void OnEnabled() => RenderWorld.Current.Cameras.Add(this);
+    protected internal override void OnEnabled() => RequireHost().Module<RenderWorld>().Cameras.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Current.Cameras.Remove(this);
+    protected internal override void OnDisabled() => Host?.FindModule<RenderWorld>()?.Cameras.Remove(this);
 }

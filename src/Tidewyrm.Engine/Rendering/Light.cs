@@ -12,17 +12,10 @@ public sealed class Light : Behaviour
     /// <summary>The direction the light travels, world space.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    /// <summary>The first enabled light on an active object, or null.</summary>
-    public static Light? Sun
-    {
-        get
-        {
-            List<Light> lights = RenderWorld.Current.Lights;
-            return lights.Count > 0 ? lights[0] : null;
-        }
-    }
+    /// <summary>The running host's first enabled light on an active object, or null.</summary>
+    public static Light? Sun => EngineHost.RequireRunning().Module<RenderWorld>().Sun;
 
-    protected internal override void OnEnabled() => RenderWorld.Current.Lights.Add(this);
+    protected internal override void OnEnabled() => RequireHost().Module<RenderWorld>().Lights.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Current.Lights.Remove(this);
+    protected internal override void OnDisabled() => Host?.FindModule<RenderWorld>()?.Lights.Remove(this);
 }

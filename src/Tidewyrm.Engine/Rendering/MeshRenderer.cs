@@ -9,7 +9,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Place in <see cref="RenderWorld.Renderers"/>, or -1.</summary>
     internal int WorldIndex { get; set; } = -1;
 
-    protected internal override void OnEnabled() => RenderWorld.Current.AddRenderer(this);
+    protected internal override void OnEnabled() => RequireHost().Module<RenderWorld>().AddRenderer(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Current.RemoveRenderer(this);
+    protected internal override void OnDisabled() => Host?.FindModule<RenderWorld>()?.RemoveRenderer(this);
 }

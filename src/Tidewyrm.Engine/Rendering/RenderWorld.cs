@@ -2,7 +2,7 @@ namespace Tidewyrm.Engine;
 
 /// <summary>
 /// The cameras, lights and mesh renderers that are enabled on active objects, kept by the
-/// components themselves so that the renderer and <see cref="Camera.Main"/> never walk the scene.
+/// components themselves so that the renderer and <see cref="MainCamera"/> never walk the scene.
 /// </summary>
 public sealed class RenderWorld : IEngineModule
 {
@@ -19,11 +19,22 @@ public sealed class RenderWorld : IEngineModule
     /// </summary>
     public List<GuiDrawList> Overlays { get; } = new();
 
+    /// <summary>The first enabled light on an active object, or null.</summary>
+    public Light? Sun => Lights.Count > 0 ? Lights[0] : null;
+
+    /// <summary>The first enabled camera tagged "MainCamera" on an active object, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < Cameras.Count; i++)
+                if (Cameras[i].SceneObject.Tag == Camera.MainCameraTag) return Cameras[i];
+            return null;
+        }
+    }
+
     /// <summary>In no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
-
-    /// <summary>The render world of the running host.</summary>
-    public static RenderWorld Current => EngineHost.Require().Module<RenderWorld>();
 
     internal void AddRenderer(MeshRenderer r)
     {

@@ -60,6 +60,6 @@ public sealed class MessageDispatcher
         }
         oneArgument[0] = null;
         receivers.Clear();
-        if (!received) Log.Error($"SendMessage {message} has no receiver!");
+        if (!received) host.Log.Error($"SendMessage {message} has no receiver!");
     }
 }

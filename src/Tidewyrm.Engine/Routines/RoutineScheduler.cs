@@ -20,7 +20,7 @@ public sealed class RoutineScheduler
         var routine = new Routine(owner, steps);
         if (!owner.IsAttached || !owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
-            Log.Error($"Routine couldn't be started because the object {owner} is inactive");
+            host.Log.Error($"Routine couldn't be started because the object {owner} is inactive");
             routine.IsFinished = true;
             return routine;
         }
@@ -34,7 +34,7 @@ public sealed class RoutineScheduler
             ?? MessageDispatcher.Resolve(owner.GetType(), methodName, 1);
         if (method is null || !typeof(IEnumerator<object?>).IsAssignableFrom(method.ReturnType))
         {
-            Log.Error($"Routine '{methodName}' couldn't be started: {owner.GetType().Name} has no routine operation of that name");
+            host.Log.Error($"Routine '{methodName}' couldn't be started: {owner.GetType().Name} has no routine operation of that name");
             return null;
         }
         IEnumerator<object?> steps;
@@ -108,7 +108,7 @@ public sealed class RoutineScheduler
         MethodInfo? method = MessageDispatcher.Resolve(owner.GetType(), methodName, 0);
         if (method is null)
         {
-            Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            host.Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
         calls.Add(new DelayedCall(owner, method, host.Clock.Now + Math.Max(0f, seconds)));

@@ -20,7 +20,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            EngineHost.Current?.Behaviours.Refresh(this);
+            JoinedHost?.Behaviours.Refresh(this);
         }
     }
 
@@ -54,12 +54,12 @@ public abstract class Behaviour : Component
     /// <summary>When the behaviour is destroyed.</summary>
     protected internal virtual void OnDestroyed() { }
 
-    internal override void OnDestroyedInternal() => EngineHost.Current?.Behaviours.Destroyed(this);
+    internal override void OnDestroyedInternal() => JoinedHost?.Behaviours.Destroyed(this);
 
-    internal override void OnActiveChanged() => EngineHost.Current?.Behaviours.Refresh(this);
+    internal override void OnActiveChanged() => JoinedHost?.Behaviours.Refresh(this);
 
     /// <summary>Starts a routine: its first step runs now; later steps resume after the per-frame steps.</summary>
-    public Routine StartRoutine(IEnumerator<object?> steps) => EngineHost.Require().Routines.Start(this, steps);
+    public Routine StartRoutine(IEnumerator<object?> steps) => RequireHost().Routines.Start(this, steps);
 
     /// <summary>
     /// Starts the routine that this behaviour's operation <paramref name="methodName"/> (public or
@@ -67,15 +67,15 @@ public abstract class Behaviour : Component
     /// routine when there is no such operation.
     /// </summary>
     public Routine? StartRoutine(string methodName, object? argument = null) =>
-        EngineHost.Require().Routines.StartByName(this, methodName, argument);
+        RequireHost().Routines.StartByName(this, methodName, argument);
 
     /// <summary>Calls the operation <paramref name="methodName"/> of this behaviour after <paramref name="seconds"/> of scaled time.</summary>
-    public void Invoke(string methodName, float seconds) => EngineHost.Require().Routines.Invoke(this, methodName, seconds);
+    public void Invoke(string methodName, float seconds) => RequireHost().Routines.Invoke(this, methodName, seconds);
 
     /// <summary>Sends a named message to every component of this behaviour's object.</summary>
     public void SendMessage(string message, object? argument = null) => SceneObject.SendMessage(message, argument);
 
-    /// <summary>Makes a copy of a template at the scene root.</summary>
+    /// <summary>Makes a copy of a template at the root of the running host's active scene.</summary>
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation) =>
-        EngineHost.Require().Scenes.Instantiate(template, position, rotation);
+        EngineHost.RequireRunning().Scenes.Instantiate(template, position, rotation);
 }

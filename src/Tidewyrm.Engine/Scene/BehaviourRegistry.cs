@@ -25,6 +25,8 @@ public sealed class BehaviourRegistry
 
     internal void Add(Behaviour b)
     {
+        if (b.JoinedHost is not null) return;
+        b.JoinedHost = host;
         b.Hooks = LifecycleScanner.Of(b.GetType());
         all.Add(b);
         if ((b.Hooks & Lifecycle.Frame) != 0) frame.Add(b);

@@ -13,6 +13,22 @@ public abstract class Component : EngineObject
 
     public string Name => SceneObject.Name;
 
+    /// <summary>The host whose scene holds this component's object; null for an object in no host's scene.</summary>
+    public EngineHost? Host => JoinedHost ?? owner?.Scene?.Host;
+
+    /// <summary>The host a behaviour joined; it stays known once the object is destroyed.</summary>
+    internal EngineHost? JoinedHost { get; set; }
+
+    internal EngineHost RequireHost() =>
+        Host ?? throw new InvalidOperationException($"{this} is not in a scene of an engine host.");
+
+    /// <summary>Writes to the log of this component's host (the running host's, for a component in no scene).</summary>
+    internal void LogLine(LogLevel level, string text)
+    {
+        if (Host is EngineHost host) host.Log.Write(level, text);
+        else Log.Write(level, text);
+    }
+
     internal void Attach(SceneObject obj) => owner = obj;
 
     internal bool IsAttached => owner is not null;

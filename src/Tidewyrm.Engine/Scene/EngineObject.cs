@@ -14,6 +14,12 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj is null || obj.IsDestroyed) return;
-        EngineHost.Require().Destroyer.Request(obj, delay);
+        EngineHost host = obj switch
+        {
+            SceneObject o => o.Scene?.Host,
+            Component c => c.Host,
+            _ => null,
+        } ?? throw new InvalidOperationException($"{obj} is not in a scene of an engine host.");
+        host.Destroyer.Request(obj, delay);
     }
 }

@@ -5,11 +5,15 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
 
-    public Scene(string name, int buildIndex)
+    internal Scene(EngineHost host, string name, int buildIndex)
     {
+        Host = host;
         Name = name;
         BuildIndex = buildIndex;
     }
+
+    /// <summary>The host that loaded this scene.</summary>
+    public EngineHost Host { get; }
 
     public string Name { get; }
 

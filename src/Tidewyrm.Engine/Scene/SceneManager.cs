@@ -10,8 +10,8 @@ public sealed class SceneManager
     internal SceneManager(EngineHost host)
     {
         this.host = host;
-        ActiveScene = new Scene("Untitled", -1);
-        Survivors = new Scene("Survivors", -1);
+        ActiveScene = new Scene(host, "Untitled", -1);
+        Survivors = new Scene(host, "Survivors", -1);
     }
 
     public SceneCatalog Catalog { get; } = new();
@@ -28,7 +28,7 @@ public sealed class SceneManager
         Transform root = obj.Transform.Root;
         if (root != obj.Transform)
         {
-            Log.Warning("Only root objects can survive scene loads; " + obj.Name + " is not a root");
+            host.Log.Warning("Only root objects can survive scene loads; " + obj.Name + " is not a root");
             return;
         }
         Survivors.AddRoot(obj);
@@ -39,7 +39,7 @@ public sealed class SceneManager
     {
         if (!Catalog.Contains(name))
         {
-            Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build list");
+            host.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build list");
             return;
         }
         pendingName = name;
@@ -49,7 +49,7 @@ public sealed class SceneManager
     {
         if (buildIndex < 0 || buildIndex >= Catalog.BuildList.Count)
         {
-            Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not in the build list");
+            host.Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not in the build list");
             return;
         }
         pendingName = Catalog.BuildList[buildIndex];
@@ -68,16 +68,20 @@ public sealed class SceneManager
     {
         Action<Scene> build = Catalog.BuilderOf(name) ?? throw new ArgumentException($"Scene \"{name}\" is not known.", nameof(name));
         Unload(ActiveScene);
-        var scene = new Scene(name, Catalog.IndexOf(name));
+        var scene = new Scene(host, name, Catalog.IndexOf(name));
         ActiveScene = scene;
-        host.Behaviours.SuspendCreation();
-        try
+        // Builders may make objects through the behaviours' facades, so they run as this host's code.
+        using (host.BindToThread())
         {
-            build(scene);
-        }
-        finally
-        {
-            host.Behaviours.ResumeCreation();
+            host.Behaviours.SuspendCreation();
+            try
+            {
+                build(scene);
+            }
+            finally
+            {
+                host.Behaviours.ResumeCreation();
+            }
         }
         return scene;
     }
@@ -89,22 +93,25 @@ public sealed class SceneManager
             if (i < scene.Roots.Count) host.Destroyer.DestroyNow(scene.Roots[i]);
     }
 
-    internal SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation)
+    /// <summary>Makes a copy of a template at the root of the active scene, named after it plus "(Clone)".</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation)
     {
-        host.Behaviours.SuspendCreation();
-        SceneObject obj;
-        try
+        using (host.BindToThread())
         {
-            obj = template.Build(ActiveScene);
-            obj.Name = template.Name + "(Clone)";
-            obj.Transform.Position = position;
-            obj.Transform.Rotation = rotation;
+            host.Behaviours.SuspendCreation();
+            try
+            {
+                SceneObject obj = template.Build(ActiveScene);
+                obj.Name = template.Name + "(Clone)";
+                obj.Transform.Position = position;
+                obj.Transform.Rotation = rotation;
+                return obj;
+            }
+            finally
+            {
+                host.Behaviours.ResumeCreation();
+            }
         }
-        finally
-        {
-            host.Behaviours.ResumeCreation();
-        }
-        return obj;
     }
 
     /// <summary>The first active object with this name in the loaded scenes, depth first.</summary>

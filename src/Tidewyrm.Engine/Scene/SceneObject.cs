@@ -7,14 +7,9 @@ public sealed class SceneObject : EngineObject
     private bool activeSelf = true;
     private int layer;
 
-    public SceneObject(string name = "Object")
+    /// <summary>A new root object in the running host's active scene (in no scene where no host runs).</summary>
+    public SceneObject(string name = "Object") : this(name, EngineHost.Running?.Scenes.ActiveScene)
     {
-        Name = name;
-        Transform = new Transform();
-        Transform.Attach(this);
-        components.Add(Transform);
-        ActiveInHierarchy = true;
-        EngineHost.Current?.Scenes.AddRoot(this);
     }
 
     internal SceneObject(string name, Scene? scene)
@@ -50,7 +45,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Puts this object and its descendants in <paramref name="scene"/>.</summary>
     internal void SetSceneOfTree(Scene? scene)
     {
+        bool joinsHost = Scene is null && scene is not null;
         Scene = scene;
+        if (joinsHost) JoinHost(scene!.Host);
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetSceneOfTree(scene);
     }
 
@@ -74,7 +71,7 @@ public sealed class SceneObject : EngineObject
         bool now = activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy) && !IsDestroyed;
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        if (!now) EngineHost.Current?.Routines.StopAllOn(this);
+        if (!now) Scene?.Host.Routines.StopAllOn(this);
         for (int i = 0; i < components.Count; i++) components[i].OnActiveChanged();
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.UpdateActiveInHierarchy();
     }
@@ -94,11 +91,18 @@ public sealed class SceneObject : EngineObject
         if (component is Transform) throw new ArgumentException("An object has exactly one transform.");
         component.Attach(this);
         components.Add(component);
-        if (component is Behaviour b) EngineHost.Current?.Behaviours.Add(b);
+        if (component is Behaviour b && Scene is not null) Scene.Host.Behaviours.Add(b);
         return component;
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
+
+    /// <summary>Behaviours added while the object was in no scene join the host of the scene it enters.</summary>
+    private void JoinHost(EngineHost host)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { JoinedHost: null, IsDestroyed: false } b) host.Behaviours.Add(b);
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -165,16 +169,19 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Sends a named message to every component of this object that has an operation of that name.</summary>
     public void SendMessage(string message, object? argument = null) =>
-        EngineHost.Require().Messages.Send(this, message, argument);
+        RequireHost().Messages.Send(this, message, argument);
 
     /// <summary>Keeps this object (a root) alive across scene loads.</summary>
-    public void SurviveSceneLoads() => EngineHost.Require().Scenes.MarkSurvivor(this);
+    public void SurviveSceneLoads() => RequireHost().Scenes.MarkSurvivor(this);
 
-    /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
-    public static SceneObject? Find(string name) => EngineHost.Require().Scenes.Find(name);
+    private EngineHost RequireHost() =>
+        Scene?.Host ?? throw new InvalidOperationException($"{Name} is not in a scene of an engine host.");
+
+    /// <summary>The first active object with this name in the running host's loaded scenes, or null.</summary>
+    public static SceneObject? Find(string name) => EngineHost.RequireRunning().Scenes.Find(name);
 
     /// <summary>Makes a primitive sphere of diameter 1 with a mesh and its default sphere collider.</summary>
-    public static SceneObject CreatePrimitive(PrimitiveKind kind) => EngineHost.Require().Primitives.Create(kind);
+    public static SceneObject CreatePrimitive(PrimitiveKind kind) => EngineHost.RequireRunning().Primitives.Create(kind);
 
     /// <summary>Path from the scene root: names joined by "/".</summary>
     public string Path => Transform.Parent is null ? Name : Transform.Parent.SceneObject.Path + "/" + Name;

@@ -3,11 +3,11 @@ namespace Tidewyrm.Engine;
 /// <summary>Scene loading as the behaviours use it.</summary>
 public static class Scenes
 {
-    public static void Load(string name) => EngineHost.Require().Scenes.Load(name);
+    public static void Load(string name) => EngineHost.RequireRunning().Scenes.Load(name);
 
-    public static void Load(int buildIndex) => EngineHost.Require().Scenes.Load(buildIndex);
+    public static void Load(int buildIndex) => EngineHost.RequireRunning().Scenes.Load(buildIndex);
 
-    public static int CurrentBuildIndex => EngineHost.Require().Scenes.ActiveScene.BuildIndex;
+    public static int CurrentBuildIndex => EngineHost.RequireRunning().Scenes.ActiveScene.BuildIndex;
 
-    public static string CurrentName => EngineHost.Require().Scenes.ActiveScene.Name;
+    public static string CurrentName => EngineHost.RequireRunning().Scenes.ActiveScene.Name;
 }

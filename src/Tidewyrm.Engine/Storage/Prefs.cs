@@ -3,7 +3,7 @@ namespace Tidewyrm.Engine;
 /// <summary>Stored integer preferences, kept across runs.</summary>
 public static class Prefs
 {
-    private static PrefsStore Store => EngineHost.Require().Prefs;
+    private static PrefsStore Store => EngineHost.RequireRunning().Prefs;
 
     public static bool HasKey(string key) => Store.HasKey(key);
 

@@ -25,6 +25,13 @@ public sealed class FrameClock
     internal const double DueMargin = 1e-5;
 
     internal bool IsDue(double at) => sinceStart >= at - DueMargin;
+    /// <summary>
+    /// The delta a step sees: the scaled frame delta, or the fixed step inside a physics step. The
+    /// time scale already sets how many fixed steps a frame runs (they are steps of scaled time),
+    /// so inside a step the delta is the fixed step itself.
+    /// </summary>
+    public float StepDelta => InPhysicsStep ? FixedStep : Delta;
+
     public int FrameCount { get; private set; }
     public float FixedStep { get; set; } = DefaultFixedStep;
     public float MaxDelta { get; set; } = DefaultMaxDelta;

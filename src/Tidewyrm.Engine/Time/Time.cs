@@ -3,21 +3,10 @@ namespace Tidewyrm.Engine;
 /// <summary>Game time as the behaviours see it.</summary>
 public static class Time
 {
-    private static FrameClock Clock => EngineHost.Require().Clock;
+    private static FrameClock Clock => EngineHost.RequireRunning().Clock;
 
-    /// <summary>
-    /// The scaled frame delta, or the fixed step inside a physics step. The time scale already
-    /// sets how many fixed steps a frame runs (they are steps of scaled time), so inside a step
-    /// the delta is the fixed step itself.
-    /// </summary>
-    public static float Delta
-    {
-        get
-        {
-            FrameClock c = Clock;
-            return c.InPhysicsStep ? c.FixedStep : c.Delta;
-        }
-    }
+    /// <summary>The scaled frame delta, or the fixed step inside a physics step (<see cref="FrameClock.StepDelta"/>).</summary>
+    public static float Delta => Clock.StepDelta;
 
     public static float FixedStep => Clock.FixedStep;
 

@@ -23,19 +23,19 @@ public sealed class UiCall
     {
         if (!EngineObject.IsSet(target))
         {
-            Log.Error($"{Where(owner, eventName)}: the target of {component}.{method} is not set");
+            owner.LogLine(LogLevel.Error, $"{Where(owner, eventName)}: the target of {component}.{method} is not set");
             return;
         }
         Component? receiver = FindComponent(target!);
         if (receiver is null)
         {
-            Log.Error($"{Where(owner, eventName)}: {target!.Path} has no {component}");
+            owner.LogLine(LogLevel.Error, $"{Where(owner, eventName)}: {target!.Path} has no {component}");
             return;
         }
         MethodInfo? m = Resolve(receiver.GetType(), hasArgument);
         if (m is null)
         {
-            Log.Error($"{Where(owner, eventName)}: {component} has no operation {method}");
+            owner.LogLine(LogLevel.Error, $"{Where(owner, eventName)}: {component} has no operation {method}");
             return;
         }
         try
@@ -44,7 +44,7 @@ public sealed class UiCall
         }
         catch (TargetInvocationException ex)
         {
-            EngineHost.Require().ReportError(receiver, method, ex.InnerException ?? ex);
+            EngineHost.ReportErrorOf(receiver, method, ex.InnerException ?? ex);
         }
     }
 

@@ -24,7 +24,8 @@ public sealed class UiCanvas : Behaviour
         get
         {
             if (!scaleWithScreenSize || referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
-            float w = Screen.Width, h = Screen.Height;
+            IPlatform screen = RequireHost().Platform;
+            float w = screen.ScreenWidth, h = screen.ScreenHeight;
             if (w <= 0f || h <= 0f) return 1f;
             float byWidth = MathF.Log2(w / referenceResolution.X);
             float byHeight = MathF.Log2(h / referenceResolution.Y);
@@ -32,7 +33,7 @@ public sealed class UiCanvas : Behaviour
         }
     }
 
-    protected internal override void OnEnabled() => UiSystem.Current.AddCanvas(this);
+    protected internal override void OnEnabled() => RequireHost().Module<UiSystem>().AddCanvas(this);
 
-    protected internal override void OnDisabled() => EngineHost.Current?.FindModule<UiSystem>()?.RemoveCanvas(this);
+    protected internal override void OnDisabled() => Host?.FindModule<UiSystem>()?.RemoveCanvas(this);
 }

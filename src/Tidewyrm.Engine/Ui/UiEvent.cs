@@ -33,7 +33,7 @@ public sealed class UiEvent
             }
             catch (Exception ex)
             {
-                EngineHost.Require().ReportError(owner, eventName, ex);
+                EngineHost.ReportErrorOf(owner, eventName, ex);
             }
         }
         invoking.Clear();

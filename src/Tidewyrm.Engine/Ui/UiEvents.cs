@@ -18,8 +18,11 @@ public static class UiEvents
             _ => throw new ArgumentException($"Unknown UI event \"{eventName}\"; use down, up or click.", nameof(eventName)),
         };
         var data = new PointerEventData { Position = UiLayout.ScreenRectOf(element).center, PointerId = ScreenPointers.MouseId };
-        return UiSystem.Current.Send(element, kind, data);
+        return HostOf(element).Module<UiSystem>().Send(element, kind, data);
     }
+
+    private static EngineHost HostOf(SceneObject element) =>
+        element.Scene?.Host ?? throw new InvalidOperationException($"{element.Name} is not in a scene of an engine host.");
 
     public static bool Send(Component element, string eventName) => Send(element.SceneObject, eventName);
 
@@ -28,7 +31,7 @@ public static class UiEvents
     {
         if (!field.IsActiveAndEnabled) return false;
         field.SetTyped(text);
-        UiSystem.Current.EndEdit(field);
+        field.RequireHost().Module<UiSystem>().EndEdit(field);
         return true;
     }
 

@@ -23,7 +23,7 @@ public sealed class UiInputField : Behaviour, IPointerClickHandler
     /// <summary>Runs when an edit ends, with the text. Replace the whole event to drop what scene data bound to it.</summary>
     public UiTextEvent onEndEdit = new();
 
-    public bool IsFocused => EngineHost.Current?.FindModule<UiSystem>()?.FocusedField == this;
+    public bool IsFocused => Host?.FindModule<UiSystem>()?.FocusedField == this;
 
     /// <summary>Characters before the caret.</summary>
     public int CaretPosition { get; internal set; }
@@ -42,7 +42,7 @@ public sealed class UiInputField : Behaviour, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (interactable && !IsFocused) UiSystem.Current.Focus(this);
+        if (interactable && !IsFocused) RequireHost().Module<UiSystem>().Focus(this);
     }
 
     internal void Insert(char c)

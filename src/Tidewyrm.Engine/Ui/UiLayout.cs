@@ -8,18 +8,19 @@ public static class UiLayout
 
     internal static Rect RectOf(SceneObject element, out float scale)
     {
+        IPlatform screen = (element.Scene?.Host ?? throw new InvalidOperationException($"{element.Name} is not in a scene of an engine host.")).Platform;
         UiCanvas? canvas = element.GetComponent<UiCanvas>();
         if (canvas is not null)
         {
             scale = canvas.ScaleFactor;
-            return new Rect(0f, 0f, Screen.Width, Screen.Height);
+            return new Rect(0f, 0f, screen.ScreenWidth, screen.ScreenHeight);
         }
         Transform? parent = element.Transform.Parent;
         Rect parentRect;
         if (parent is null)
         {
             scale = 1f;
-            parentRect = new Rect(0f, 0f, Screen.Width, Screen.Height);
+            parentRect = new Rect(0f, 0f, screen.ScreenWidth, screen.ScreenHeight);
         }
         else
         {

@@ -10,6 +10,7 @@ namespace Tidewyrm.Engine;
 /// </summary>
 public sealed class UiSystem : IEngineModule
 {
+    private readonly EngineHost host;
     private readonly List<UiCanvas> canvases = new();
     private readonly List<UiGraphic> graphics = new();
     private readonly List<Press> presses = new();
@@ -27,8 +28,7 @@ public sealed class UiSystem : IEngineModule
 
     public UiInputField? FocusedField { get; private set; }
 
-    /// <summary>The running host's UI system, made on first use.</summary>
-    public static UiSystem Current => EngineHost.Require().Module<UiSystem>();
+    internal UiSystem(EngineHost host) => this.host = host;
 
     internal void AddCanvas(UiCanvas canvas)
     {
@@ -39,7 +39,6 @@ public sealed class UiSystem : IEngineModule
 
     public void AfterInput()
     {
-        EngineHost host = EngineHost.Require();
         pointers.Update(host.Input);
         if (pointers.Count > 0 || presses.Count > 0) HandlePointers();
         if (FocusedField is not null) HandleTyping(host.Input.Frame);
@@ -49,7 +48,7 @@ public sealed class UiSystem : IEngineModule
     {
         DrawList.Clear();
         CollectGraphics();
-        int height = Screen.Height;
+        int height = host.Platform.ScreenHeight;
         for (int i = 0; i < graphics.Count; i++)
         {
             UiGraphic g = graphics[i];
@@ -188,7 +187,6 @@ public sealed class UiSystem : IEngineModule
         receivers.Clear();
         for (int i = 0; i < target.Components.Count; i++) receivers.Add(target.Components[i]);
         bool delivered = false;
-        EngineHost host = EngineHost.Require();
         for (int i = 0; i < receivers.Count; i++)
         {
             Component c = receivers[i];

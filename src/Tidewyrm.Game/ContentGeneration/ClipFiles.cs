@@ -5,7 +5,7 @@ namespace Tidewyrm.Game.ContentGeneration;
 /// <summary>Registers every clip file under content/clips/ as a <see cref="Clip"/> asset named by its path ("creature/Swim forward").</summary>
 internal static class ClipFiles
 {
-    public static void Register(string contentRoot)
+    public static void Register(AssetStore assets, string contentRoot)
     {
         string folder = Path.Combine(contentRoot, "clips");
         if (!Directory.Exists(folder)) return;
@@ -13,7 +13,7 @@ internal static class ClipFiles
         {
             string name = Path.ChangeExtension(Path.GetRelativePath(folder, file), null).Replace('\\', '/');
             string path = file;
-            Assets.Register(name, () => Read(path));
+            assets.Register(name, () => Read(path));
         }
     }
 

@@ -8,16 +8,16 @@ namespace Tidewyrm.Game.ContentGeneration;
 /// </summary>
 internal static class CreatureMeshes
 {
-    public static void Register()
+    public static void Register(AssetStore assets)
     {
-        Assets.Register("creature_segment", static () => Segment());
-        Assets.Register("creature_skull", static () => Skull());
-        Assets.Register("creature_jaw", static () => Jaw());
-        Assets.Register("creature_eye", static () => Eye());
-        Assets.Register("creature_fin_left", static () => Fin("creature_fin_left", -1f));
-        Assets.Register("creature_fin_right", static () => Fin("creature_fin_right", 1f));
-        Assets.Register("creature_dorsal", static () => Dorsal());
-        Assets.Register("creature_tailfin", static () => TailFin());
+        assets.Register("creature_segment", static () => Segment());
+        assets.Register("creature_skull", static () => Skull());
+        assets.Register("creature_jaw", static () => Jaw());
+        assets.Register("creature_eye", static () => Eye());
+        assets.Register("creature_fin_left", static () => Fin("creature_fin_left", -1f));
+        assets.Register("creature_fin_right", static () => Fin("creature_fin_right", 1f));
+        assets.Register("creature_dorsal", static () => Dorsal());
+        assets.Register("creature_tailfin", static () => TailFin());
     }
 
     /// <summary>Dark back, teal flanks with light spots, pale belly.</summary>

@@ -9,10 +9,10 @@ internal static class FishMeshes
     private static readonly Color Dark = new(0.1f, 0.12f, 0.2f);
     private static readonly Color Blue = new(0.2f, 0.45f, 0.9f);
 
-    public static void Register()
+    public static void Register(AssetStore assets)
     {
-        Assets.Register("fish_body", static () => Body());
-        Assets.Register("fish_tail", static () => Tail());
+        assets.Register("fish_body", static () => Body());
+        assets.Register("fish_tail", static () => Tail());
     }
 
     private static Mesh Body()

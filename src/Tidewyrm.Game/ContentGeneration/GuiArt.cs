@@ -11,31 +11,31 @@ internal static class GuiArt
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static void Register()
+    public static void Register(AssetStore assets)
     {
-        Assets.Register("joystick_base", static () => JoystickBase());
-        Assets.Register("joystick_knob", static () => JoystickKnob());
-        Assets.Register("button_rise", static () => RoundButton("button_rise", Icons.Rise, Palette.UiButton));
-        Assets.Register("button_dive", static () => RoundButton("button_dive", Icons.Dive, Palette.UiButton));
-        Assets.Register("button_attack", static () => RoundButton("button_attack", Icons.Attack, new Color(0.65f, 0.15f, 0.2f)));
-        Assets.Register("button_hit", static () => RoundButton("button_hit", Icons.Hit, new Color(0.85f, 0.4f, 0.05f)));
-        Assets.Register("button_pause", static () => RoundButton("button_pause", Icons.Pause, Palette.UiButton));
-        Assets.Register("sound_on", static () => RoundButton("sound_on", Icons.SoundOn, Palette.UiButton));
-        Assets.Register("sound_off", static () => RoundButton("sound_off", Icons.SoundOff, new Color(0.35f, 0.38f, 0.42f)));
-        Assets.Register("panel", static () => Panel("panel", 256, Palette.UiPanel, 0.08f));
-        Assets.Register("button", static () => Panel("button", 128, Palette.UiButton, 0.16f));
-        Assets.Register("button_hover", static () => Panel("button_hover", 128, Palette.UiButtonLight, 0.16f));
-        Assets.Register("button_pressed", static () => Panel("button_pressed", 128, Palette.UiButtonPressed, 0.16f));
+        assets.Register("joystick_base", static () => JoystickBase());
+        assets.Register("joystick_knob", static () => JoystickKnob());
+        assets.Register("button_rise", static () => RoundButton("button_rise", Icons.Rise, Palette.UiButton));
+        assets.Register("button_dive", static () => RoundButton("button_dive", Icons.Dive, Palette.UiButton));
+        assets.Register("button_attack", static () => RoundButton("button_attack", Icons.Attack, new Color(0.65f, 0.15f, 0.2f)));
+        assets.Register("button_hit", static () => RoundButton("button_hit", Icons.Hit, new Color(0.85f, 0.4f, 0.05f)));
+        assets.Register("button_pause", static () => RoundButton("button_pause", Icons.Pause, Palette.UiButton));
+        assets.Register("sound_on", static () => RoundButton("sound_on", Icons.SoundOn, Palette.UiButton));
+        assets.Register("sound_off", static () => RoundButton("sound_off", Icons.SoundOff, new Color(0.35f, 0.38f, 0.42f)));
+        assets.Register("panel", static () => Panel("panel", 256, Palette.UiPanel, 0.08f));
+        assets.Register("button", static () => Panel("button", 128, Palette.UiButton, 0.16f));
+        assets.Register("button_hover", static () => Panel("button_hover", 128, Palette.UiButtonLight, 0.16f));
+        assets.Register("button_pressed", static () => Panel("button_pressed", 128, Palette.UiButtonPressed, 0.16f));
         foreach (char letter in "ABCD")
         {
             string name = "button_" + letter;
-            Assets.Register(name, () => LetterButton(name, letter, pressed: false));
-            Assets.Register(name + "_pressed", () => LetterButton(name + "_pressed", letter, pressed: true));
+            assets.Register(name, () => LetterButton(name, letter, pressed: false));
+            assets.Register(name + "_pressed", () => LetterButton(name + "_pressed", letter, pressed: true));
         }
-        Assets.Register("particle_soft", static () => SoftDot());
-        Assets.Register("bubble", static () => Bubble());
-        Assets.Register("caustics", static () => Caustics(lines: false));
-        Assets.Register("caustic_lines", static () => Caustics(lines: true));
+        assets.Register("particle_soft", static () => SoftDot());
+        assets.Register("bubble", static () => Bubble());
+        assets.Register("caustics", static () => Caustics(lines: false));
+        assets.Register("caustic_lines", static () => Caustics(lines: true));
     }
 
     /// <summary>A translucent disc with a bright rim and four direction ticks.</summary>

@@ -10,14 +10,14 @@ internal static class SoundBank
 {
     private const int Rate = 22050;
 
-    public static void Register()
+    public static void Register(AssetStore assets)
     {
-        Assets.Register("ambience_loop", static () => Ambience());
-        Assets.Register("swish", static () => Swish());
-        Assets.Register("spell", static () => Spell());
-        Assets.Register("bite", static () => Bite());
-        Assets.Register("fire_whoosh", static () => Whoosh());
-        Assets.Register("ui_click", static () => Click());
+        assets.Register("ambience_loop", static () => Ambience());
+        assets.Register("swish", static () => Swish());
+        assets.Register("spell", static () => Spell());
+        assets.Register("bite", static () => Bite());
+        assets.Register("fire_whoosh", static () => Whoosh());
+        assets.Register("ui_click", static () => Click());
     }
 
     /// <summary>A deep drone and a soft rumble with now and then a bubble; 8 seconds, seamless when looped.</summary>

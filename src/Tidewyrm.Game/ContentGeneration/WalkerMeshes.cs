@@ -8,14 +8,14 @@ namespace Tidewyrm.Game.ContentGeneration;
 /// </summary>
 internal static class WalkerMeshes
 {
-    public static void Register()
+    public static void Register(AssetStore assets)
     {
-        Assets.Register("walker_head", static () => Head());
-        Assets.Register("walker_torso", static () => Torso());
-        Assets.Register("walker_upper_arm", static () => Limb("walker_upper_arm", Palette.Shirt, Palette.Shirt, null));
-        Assets.Register("walker_forearm", static () => Limb("walker_forearm", Palette.Shirt, Palette.Skin, Palette.Skin));
-        Assets.Register("walker_thigh", static () => Limb("walker_thigh", Palette.Trousers, Palette.Trousers, null));
-        Assets.Register("walker_shin", static () => Limb("walker_shin", Palette.Trousers, Palette.Trousers, Palette.Boots));
+        assets.Register("walker_head", static () => Head());
+        assets.Register("walker_torso", static () => Torso());
+        assets.Register("walker_upper_arm", static () => Limb("walker_upper_arm", Palette.Shirt, Palette.Shirt, null));
+        assets.Register("walker_forearm", static () => Limb("walker_forearm", Palette.Shirt, Palette.Skin, Palette.Skin));
+        assets.Register("walker_thigh", static () => Limb("walker_thigh", Palette.Trousers, Palette.Trousers, null));
+        assets.Register("walker_shin", static () => Limb("walker_shin", Palette.Trousers, Palette.Trousers, Palette.Boots));
     }
 
     private static Mesh Head()

@@ -5,21 +5,21 @@ namespace Tidewyrm.Game.ContentGeneration;
 /// <summary>The underwater world's meshes: seabed, water surface, rocks, kelp and corals.</summary>
 internal static class WorldMeshes
 {
-    public static void Register()
+    public static void Register(AssetStore assets)
     {
-        Assets.Register("seabed", static () => SeabedMesh("seabed", 64));
-        Assets.Register("seabed_collision", static () => SeabedMesh("seabed_collision", 32));
-        Assets.Register("water_surface", static () => WaterSurface());
-        Assets.Register("caustic_sheet", static () => CausticSheet("caustic_sheet", 37f, 9f));
+        assets.Register("seabed", static () => SeabedMesh("seabed", 64));
+        assets.Register("seabed_collision", static () => SeabedMesh("seabed_collision", 32));
+        assets.Register("water_surface", static () => WaterSurface());
+        assets.Register("caustic_sheet", static () => CausticSheet("caustic_sheet", 37f, 9f));
         for (int i = 1; i <= 3; i++)
         {
             int seed = i;
-            Assets.Register("rock_" + i, () => Rock("rock_" + i, seed));
+            assets.Register("rock_" + i, () => Rock("rock_" + i, seed));
         }
-        Assets.Register("kelp_segment", static () => KelpSegment());
-        Assets.Register("coral_branch", static () => CoralBranch());
-        Assets.Register("coral_fan", static () => CoralFan());
-        Assets.Register("coral_brain", static () => CoralBrain());
+        assets.Register("kelp_segment", static () => KelpSegment());
+        assets.Register("coral_branch", static () => CoralBranch());
+        assets.Register("coral_fan", static () => CoralFan());
+        assets.Register("coral_brain", static () => CoralBrain());
     }
 
     /// <summary>

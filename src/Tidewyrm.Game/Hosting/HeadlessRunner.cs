@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Tidewyrm.Engine;
 
@@ -10,24 +11,28 @@ namespace Tidewyrm.Game.Hosting;
 /// </summary>
 internal static class HeadlessRunner
 {
-    public static int Run(RunOptions options, TextWriter output)
+    public static int Run(RunOptions options, TextWriter output, Assembly? scripts = null)
     {
-        GameContent.RegisterAll();
         InputScript? script = options.InputPath is null ? null : InputScript.Read(options.InputPath);
-        List<MemberSpec> watches = options.Watches.Select(MemberSpec.Parse).ToList();
+        TypeCatalog types = GameContent.Types();
+        if (scripts is not null) types.Register(scripts);
+        List<MemberSpec> watches = options.Watches.Select(w => MemberSpec.Parse(w, types)).ToList();
 
         var platform = new HeadlessPlatform(options.ScreenWidth, options.ScreenHeight) { IsEditor = options.Editor };
         var input = new ScriptedInput();
         var sink = new JsonLogSink(output);
-        using var host = new EngineHost(new HostOptions
+        using EngineHost host = GameHost.Create(new HostOptions
         {
             Platform = platform,
             Input = input,
             PrefsPath = options.PrefsPath ?? GamePaths.DefaultPrefs,
         });
-        Log.AddSink(sink);
+        // the run's own code between frames (--set values, input lines) acts on this host too
+        using HostScope running = host.Enter();
+        host.Log.AddSink(sink);
         try
         {
+            if (scripts is not null) host.Types.Register(scripts);
             GameContent.Load(host, options.ContentFolder);
             host.Scenes.LoadNow(StartScene(host, options.Scene));
             foreach (var (spec, value) in options.Sets) Set(host, spec, value);
@@ -44,7 +49,7 @@ internal static class HeadlessRunner
         }
         finally
         {
-            Log.RemoveSink(sink);
+            host.Log.RemoveSink(sink);
         }
     }
 
@@ -59,14 +64,14 @@ internal static class HeadlessRunner
 
     private static void Set(EngineHost host, string specText, string valueText)
     {
-        MemberSpec spec = MemberSpec.Parse(specText);
+        MemberSpec spec = MemberSpec.Parse(specText, host.Types);
         if (!spec.Member.CanWrite) throw new UsageException($"--set {specText}: {spec.Member} cannot be set");
         if (!spec.IsAvailable(host)) throw new UsageException($"--set {specText}: no {spec.Type.Name} {(spec.ObjectPath is null ? "in the loaded scenes" : "on \"" + spec.ObjectPath + "\"")}");
         try
         {
             using JsonDocument doc = JsonDocument.Parse(valueText, new JsonDocumentOptions { AllowTrailingCommas = true });
             object? current = spec.Member.CanRead ? spec.Read(host) : null;
-            spec.Write(host, new ValueReader(host.Scenes.FindPath).Read(doc.RootElement, spec.Member.Type, current));
+            spec.Write(host, new ValueReader(host.Scenes.FindPath, host.Assets).Read(doc.RootElement, spec.Member.Type, current));
         }
         catch (JsonException ex)
         {
@@ -113,7 +118,7 @@ internal static class HeadlessRunner
     /// <summary>The element a "ui" or "text" line names: a SPEC whose member holds it, or an object path.</summary>
     private static SceneObject Element(EngineHost host, InputLine line)
     {
-        MemberSpec? spec = MemberSpec.TryParse(line.Target);
+        MemberSpec? spec = MemberSpec.TryParse(line.Target, host.Types);
         object? value = spec is not null ? spec.Read(host) : host.Scenes.FindPath(line.Target);
         return value switch
         {
@@ -132,7 +137,7 @@ internal static class HeadlessRunner
         string rest = text[(colon + 1)..];
         int dot = rest.LastIndexOf('.');
         if (dot <= 0 || dot == rest.Length - 1) throw new UsageException($"input line {line.LineNumber}: \"{text}\" is not [ObjectPath:]Type.Operation");
-        Type type = TypeCatalog.FindComponent(rest[..dot], out string? problem) ?? throw new UsageException($"input line {line.LineNumber}: {problem}");
+        Type type = host.Types.FindComponent(rest[..dot], out string? problem) ?? throw new UsageException($"input line {line.LineNumber}: {problem}");
         string operation = rest[(dot + 1)..];
         if (MessageDispatcher.Resolve(type, operation, 0) is null) throw new UsageException($"input line {line.LineNumber}: {type.Name} has no operation {operation}");
         Component target = ComponentLookup.Find(host, type, path)

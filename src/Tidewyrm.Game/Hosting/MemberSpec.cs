@@ -23,7 +23,8 @@ internal sealed class MemberSpec
     public Type Type { get; }
     public DataMember Member { get; }
 
-    public static MemberSpec Parse(string text)
+    /// <param name="types">Where the type name is found (the host's <see cref="EngineHost.Types"/>, or <see cref="GameContent.Types"/>).</param>
+    public static MemberSpec Parse(string text, TypeCatalog types)
     {
         int colon = text.LastIndexOf(':');
         string? path = colon > 0 ? text[..colon] : null;
@@ -31,7 +32,7 @@ internal sealed class MemberSpec
         int dot = rest.LastIndexOf('.');
         if (dot <= 0 || dot == rest.Length - 1 || colon == 0) throw new UsageException($"\"{text}\" is not a SPEC of the form [ObjectPath:]Type.member");
         string typeName = rest[..dot], memberName = rest[(dot + 1)..];
-        Type type = TypeCatalog.FindComponent(typeName, out _) ?? TypeCatalog.FindType(typeName, out string? problem)
+        Type type = types.FindComponent(typeName, out _) ?? types.FindType(typeName, out string? problem)
             ?? throw new UsageException($"SPEC \"{text}\": {problem}");
         DataMember? member = null;
         string? instanceProblem = null;
@@ -46,11 +47,11 @@ internal sealed class MemberSpec
     }
 
     /// <summary>The parsed member path, or null when the text is not one (an object path, say).</summary>
-    public static MemberSpec? TryParse(string text)
+    public static MemberSpec? TryParse(string text, TypeCatalog types)
     {
         try
         {
-            return Parse(text);
+            return Parse(text, types);
         }
         catch (UsageException)
         {

@@ -14,7 +14,7 @@ internal static class WindowedGame
             error.WriteLine("tidewyrm: " + problem);
             return 1;
         }
-        using var host = new EngineHost(new HostOptions
+        using EngineHost host = GameHost.Create(new HostOptions
         {
             Platform = window,
             Input = window,
@@ -23,6 +23,8 @@ internal static class WindowedGame
             LogToConsole = true,
             LogFile = GamePaths.LogFile,
         });
+        // the backend logs between frames too (opening the audio device, say): into this host's log
+        using HostScope running = host.Enter();
         GameContent.Load(host, options.ContentFolder);
         SceneCatalog catalog = host.Scenes.Catalog;
         string? scene = options.Scene ?? (catalog.BuildList.Count > 0 ? catalog.BuildList[0] : null);
@@ -34,7 +36,7 @@ internal static class WindowedGame
         host.Scenes.LoadNow(scene);
         // The loading screen's seconds make the later scenes' assets; a scene started directly
         // (a demo, a test scene) makes its own as it loads, without the warm-up's longer frames.
-        if (catalog.BuildList.Count > 0 && scene == catalog.BuildList[0]) host.AddModule(new AssetWarmer());
+        if (catalog.BuildList.Count > 0 && scene == catalog.BuildList[0]) host.AddModule(new AssetWarmer(host));
         window.RunLoop(host);
         return 0;
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Tidewyrm.Engine;
 using Tidewyrm.Engine.Ads;
 
@@ -21,17 +20,18 @@ public sealed class AdsManager : Behaviour
     public ShowBanner? showBanner;
     public ShowInterstitial? showInterstitial;
 
-    private const string RewardedPlacement = "rewardedVideo";
+    // The class-wide ad state belongs to the running host: one host is one run of the game.
+    private static AdsRun Run => EngineHost.RequireRunning().State<AdsRun>();
 
-    private static AdsManager? _instance;
-    private static BannerAd? bannerView;
-    private static BannerAd? SmartbannerView;
-    private static BannerAd? bannerViewtop;
-    private static InterstitialAd? interstitial;
-    public static RewardedVideoAd? rewardBasedVideo;
-    public static string velmarrewardedVideoID = RewardedPlacement;
-    public static bool WatchedVideo;
-    private static Action<VideoShowResult>? showResultCallback;
+    private static AdsManager? _instance { get => Run.Instance; set => Run.Instance = value; }
+    private static BannerAd? bannerView { get => Run.BannerView; set => Run.BannerView = value; }
+    private static BannerAd? SmartbannerView { get => Run.SmartBannerView; set => Run.SmartBannerView = value; }
+    private static BannerAd? bannerViewtop { get => Run.BannerViewTop; set => Run.BannerViewTop = value; }
+    private static InterstitialAd? interstitial { get => Run.Interstitial; set => Run.Interstitial = value; }
+    public static RewardedVideoAd? rewardBasedVideo { get => Run.RewardBasedVideo; set => Run.RewardBasedVideo = value; }
+    public static string velmarrewardedVideoID { get => Run.RewardedVideoId; set => Run.RewardedVideoId = value; }
+    public static bool WatchedVideo { get => Run.WatchedVideo; set => Run.WatchedVideo = value; }
+    private static Action<VideoShowResult>? showResultCallback { get => Run.ShowResultCallback; set => Run.ShowResultCallback = value; }
 
     public static AdsManager? Instance => _instance;
 
@@ -219,22 +219,5 @@ public sealed class AdsManager : Behaviour
                 WatchedVideo = true;
                 break;
         }
-    }
-
-    // One host is one run of the game: the class-wide ad state starts afresh with each new host.
-    [ModuleInitializer]
-    internal static void StartAfreshWithEveryHost() => EngineHost.ModuleSetUps.Add(static _ => ForgetRun());
-
-    private static void ForgetRun()
-    {
-        _instance = null;
-        bannerView = null;
-        SmartbannerView = null;
-        bannerViewtop = null;
-        interstitial = null;
-        rewardBasedVideo = null;
-        velmarrewardedVideoID = RewardedPlacement;
-        WatchedVideo = false;
-        showResultCallback = null;
     }
 }

@@ -11,12 +11,15 @@ public sealed class MoveUpAndDown : Behaviour
     private const float RiseLimit = 15.5f;
     private const float DiveLimit = 13f;
 
-    public static bool moveUp;
+    // The hold buttons' flags belong to the running host, so that each host (each run) starts with them down.
+    private static HoldFlags Flags => EngineHost.RequireRunning().State<HoldFlags>();
+
+    public static bool moveUp { get => Flags.MoveUp; set => Flags.MoveUp = value; }
     public float Speed;
     private ClipAnimation anim = null!;
-    public static bool moveDown;
-    public static bool Attack1;
-    public static bool Attack2;
+    public static bool moveDown { get => Flags.MoveDown; set => Flags.MoveDown = value; }
+    public static bool Attack1 { get => Flags.Attack1; set => Flags.Attack1 = value; }
+    public static bool Attack2 { get => Flags.Attack2; set => Flags.Attack2 = value; }
     public Template prefab = null!;
     public SceneObject instaniatepos = null!;
     public SceneObject SmokePrefabs = null!;

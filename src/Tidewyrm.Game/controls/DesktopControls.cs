@@ -40,7 +40,7 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
     protected override void OnEnabled()
     {
         if (installed) return;
-        EngineHost.Require().Input.Processors.Add(this);
+        Host!.Input.Processors.Add(this);
         installed = true;
     }
 
@@ -60,11 +60,11 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
     private void Uninstall()
     {
         if (!installed) return;
-        EngineHost.Current?.Input.Processors.Remove(this);
+        Host?.Input.Processors.Remove(this);
         installed = false;
         // Without the processor the finger is no longer reported, which releases the joystick.
         fingerDown = false;
-        if (EngineHost.Current is not null) PressButtons(null);
+        if (Host is not null) PressButtons(null);
     }
 
     public void Process(InputFrame frame)

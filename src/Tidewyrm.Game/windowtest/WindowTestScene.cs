@@ -37,13 +37,13 @@ internal static class WindowTestScene
 
         AddMesh("Seabed", MeshGenerator.Grid(static (x, z) => 0.4f * MathF.Sin(x * 0.5f) * MathF.Cos(z * 0.4f), 80f, 80f, 80, 80, "window test seabed"),
             new Vector3(0f, 0f, 0f), Vector3.One, new Color(0.75f, 0.68f, 0.5f, 1f));
-        AddMesh("Red Cube", Assets.Get<Mesh>(BuiltInMeshes.Cube), new Vector3(-2f, 1.2f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.9f, 0.15f, 0.1f, 1f));
-        AddMesh("Blue Sphere", Assets.Get<Mesh>(BuiltInMeshes.Sphere), new Vector3(2f, 1.2f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.15f, 0.3f, 0.95f, 1f));
+        AddMesh("Red Cube", scene.Host.Assets.Get<Mesh>(BuiltInMeshes.Cube), new Vector3(-2f, 1.2f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.9f, 0.15f, 0.1f, 1f));
+        AddMesh("Blue Sphere", scene.Host.Assets.Get<Mesh>(BuiltInMeshes.Sphere), new Vector3(2f, 1.2f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.15f, 0.3f, 0.95f, 1f));
         for (int i = 0; i < 5; i++)
-            AddMesh("Pillar " + i, Assets.Get<Mesh>(BuiltInMeshes.Cylinder), new Vector3(-6f + 3f * i, 2f, 8f + 8f * i), new Vector3(1f, 2f, 1f), new Color(0.95f, 0.8f, 0.2f, 1f));
-        AddMesh("Cone", Assets.Get<Mesh>(BuiltInMeshes.Cone), new Vector3(-4.5f, 0.5f, 3f), Vector3.One, new Color(0.3f, 0.85f, 0.4f, 1f));
-        AddMesh("Capsule", Assets.Get<Mesh>(BuiltInMeshes.Capsule), new Vector3(4.5f, 1f, 3f), new Vector3(1f, 0.5f, 1f), new Color(0.8f, 0.4f, 0.9f, 1f));
-        MeshRenderer glass = AddMesh("Glass", Assets.Get<Mesh>(BuiltInMeshes.Cube), new Vector3(0f, 1f, 3f), new Vector3(1.2f, 2f, 1.2f), new Color(0.6f, 1f, 1f, 0.35f));
+            AddMesh("Pillar " + i, scene.Host.Assets.Get<Mesh>(BuiltInMeshes.Cylinder), new Vector3(-6f + 3f * i, 2f, 8f + 8f * i), new Vector3(1f, 2f, 1f), new Color(0.95f, 0.8f, 0.2f, 1f));
+        AddMesh("Cone", scene.Host.Assets.Get<Mesh>(BuiltInMeshes.Cone), new Vector3(-4.5f, 0.5f, 3f), Vector3.One, new Color(0.3f, 0.85f, 0.4f, 1f));
+        AddMesh("Capsule", scene.Host.Assets.Get<Mesh>(BuiltInMeshes.Capsule), new Vector3(4.5f, 1f, 3f), new Vector3(1f, 0.5f, 1f), new Color(0.8f, 0.4f, 0.9f, 1f));
+        MeshRenderer glass = AddMesh("Glass", scene.Host.Assets.Get<Mesh>(BuiltInMeshes.Cube), new Vector3(0f, 1f, 3f), new Vector3(1.2f, 2f, 1.2f), new Color(0.6f, 1f, 1f, 0.35f));
         glass.material.transparent = true;
 
         var bubbles = new SceneObject("Bubbles");

@@ -11,7 +11,7 @@ public sealed class AdPlatformTests : IDisposable
 
     public AdPlatformTests()
     {
-        host = new EngineHost(new HostOptions { Platform = screen, Input = script });
+        host = TestHosts.Entered(new HostOptions { Platform = screen, Input = script, Modules = [.. EngineModules.Standard, EngineModules.Ads] });
         Ads.Settings.LoadDelay = 0.1f;
         Ads.Settings.InterstitialCloseDelay = 1f;
         Ads.Settings.VideoSkipDelay = 1f;
@@ -279,7 +279,7 @@ public sealed class AdPlatformTests : IDisposable
     [Fact]
     public void The_window_draws_shown_banners_and_a_full_screen_ad_covers_them()
     {
-        Assert.Contains(Ads.DrawList, RenderWorld.Current.Overlays);
+        Assert.Contains(Ads.DrawList, host.Module<RenderWorld>().Overlays);
         var banner = new BannerAd("", AdSize.MediumRectangle, AdAnchor.TopRight);
         banner.Load(new AdRequest());
         banner.Show();

@@ -4,7 +4,7 @@ namespace Tidewyrm.Engine.Tests.Animation;
 
 public sealed class ClipAnimationTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
     private readonly ClipAnimation anim;
     private readonly Transform tail;
 

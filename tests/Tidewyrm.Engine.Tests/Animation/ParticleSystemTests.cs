@@ -4,7 +4,7 @@ namespace Tidewyrm.Engine.Tests.Animation;
 
 public sealed class ParticleSystemTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
     private readonly ParticleSystem ps;
 
     public ParticleSystemTests()

@@ -2,7 +2,7 @@ namespace Tidewyrm.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
 
     public void Dispose() => host.Dispose();
 

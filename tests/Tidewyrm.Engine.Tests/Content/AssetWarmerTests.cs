@@ -2,7 +2,7 @@ namespace Tidewyrm.Engine.Tests.Content;
 
 public sealed class AssetWarmerTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
 
     public void Dispose() => host.Dispose();
 
@@ -15,9 +15,9 @@ public sealed class AssetWarmerTests : IDisposable
     {
         int made = 0;
         string prefix = "warm-" + Guid.NewGuid().ToString("N");
-        for (int i = 0; i < 3; i++) Assets.Register(prefix + i, () => { made++; return new Probe(); });
-        Assets.Register<Probe>(prefix + "broken", () => throw new InvalidOperationException("no pixels"));
-        var warmer = new AssetWarmer(sliceMilliseconds: 0);
+        for (int i = 0; i < 3; i++) host.Assets.Register(prefix + i, () => { made++; return new Probe(); });
+        host.Assets.Register<Probe>(prefix + "broken", () => throw new InvalidOperationException("no pixels"));
+        var warmer = new AssetWarmer(host, sliceMilliseconds: 0);
         host.AddModule(warmer);
 
         host.RunFrame(0.02f);
@@ -26,7 +26,7 @@ public sealed class AssetWarmerTests : IDisposable
 
         Assert.True(warmer.IsDone);
         Assert.Equal(3, made);
-        Assets.Get<Probe>(prefix + "0");
+        host.Assets.Get<Probe>(prefix + "0");
         Assert.Equal(3, made);
         Assert.Contains(host.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Text == $"Asset Probe \"{prefix}broken\" could not be made ahead of use: no pixels");
     }

@@ -43,12 +43,12 @@ public sealed class Stick : Behaviour
 
 public sealed class SceneFileTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
 
     public SceneFileTests()
     {
-        TypeCatalog.Register(typeof(Stick).Assembly);
-        Assets.Register("dot", () => new Texture("dot", 1, 1, [255, 255, 255, 255]));
+        host.Types.Register(typeof(Stick).Assembly);
+        host.Assets.Register("dot", () => new Texture("dot", 1, 1, [255, 255, 255, 255]));
     }
 
     public void Dispose() => host.Dispose();
@@ -74,7 +74,7 @@ public sealed class SceneFileTests : IDisposable
     [Fact]
     public void A_scene_file_builds_every_value_and_its_behaviours_see_them_when_created()
     {
-        host.Scenes.Catalog.Register("Test", SceneFile.Parse(Good, "scenes/Test.json").Build);
+        host.Scenes.Catalog.Register("Test", SceneFile.Parse(Good, "scenes/Test.json", host.Types).Build);
         Scene scene = host.Scenes.LoadNow("Test");
         host.RunFrames(2, 0.02f);
 
@@ -110,13 +110,13 @@ public sealed class SceneFileTests : IDisposable
         { "components": [ { "type": "Stick", "other": { "object": "Fin" }, "panel": { "object": "." } } ],
           "children": [ { "name": "Fin", "components": [ { "type": "Stick", "speed": 9 } ] } ] }
         """;
-        TemplateFile file = TemplateFile.Parse(template, "templates/Fish.json", "Fish");
-        Assets.Register("Fish", file.ToTemplate);
+        TemplateFile file = TemplateFile.Parse(template, "templates/Fish.json", "Fish", host.Types);
+        host.Assets.Register("Fish", file.ToTemplate);
         const string scene = """
         { "objects": [ { "name": "Shoal", "template": "Fish", "position": [0, 5, 0],
                          "components": [ { "type": "Stick", "speed": 3 } ], "children": [ { "name": "Fin", "scale": [3, 3, 3] } ] } ] }
         """;
-        host.Scenes.Catalog.Register("Sea", SceneFile.Parse(scene, "scenes/Sea.json").Build);
+        host.Scenes.Catalog.Register("Sea", SceneFile.Parse(scene, "scenes/Sea.json", host.Types).Build);
         host.Scenes.LoadNow("Sea");
         SceneObject copy = Behaviour.Instantiate(Assets.Get<Template>("Fish"), Vector3.One, Quaternion.Identity);
 
@@ -149,7 +149,7 @@ public sealed class SceneFileTests : IDisposable
     public void A_broken_file_is_refused_whole_naming_the_file_object_and_field(string json, string path, string field, string reason)
     {
         new SceneObject("Before");
-        var error = Assert.Throws<ContentException>(() => SceneFile.Parse(json, "scenes/Broken.json").Build(host.Scenes.ActiveScene));
+        var error = Assert.Throws<ContentException>(() => SceneFile.Parse(json, "scenes/Broken.json", host.Types).Build(host.Scenes.ActiveScene));
         Assert.StartsWith($"Content file scenes/Broken.json refused: object \"{path}\", ", error.Message, StringComparison.Ordinal);
         Assert.Contains($"field \"{field}\"", error.Message, StringComparison.Ordinal);
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
@@ -161,8 +161,8 @@ public sealed class SceneFileTests : IDisposable
     [Fact]
     public void A_template_that_contains_itself_is_refused()
     {
-        TemplateFile file = TemplateFile.Parse("""{ "children": [ { "name": "Inner", "template": "Nest" } ] }""", "templates/Nest.json", "Nest");
-        Assets.Register("Nest", file.ToTemplate);
+        TemplateFile file = TemplateFile.Parse("""{ "children": [ { "name": "Inner", "template": "Nest" } ] }""", "templates/Nest.json", "Nest", host.Types);
+        host.Assets.Register("Nest", file.ToTemplate);
         var error = Assert.Throws<ContentException>(() => Behaviour.Instantiate(Assets.Get<Template>("Nest"), Vector3.Zero, Quaternion.Identity));
         Assert.Contains("templates/Nest.json refused: object \"Nest\", field \"template\": the template contains itself", error.Message, StringComparison.Ordinal);
         Assert.Empty(host.Scenes.ActiveScene.Roots);
@@ -171,7 +171,7 @@ public sealed class SceneFileTests : IDisposable
     [Fact]
     public void Bad_json_is_refused_with_its_line()
     {
-        var error = Assert.Throws<ContentException>(() => SceneFile.Parse("{ \"objects\": [\n { \"name\": \"A\" \n ] }", "scenes/Bad.json"));
+        var error = Assert.Throws<ContentException>(() => SceneFile.Parse("{ \"objects\": [\n { \"name\": \"A\" \n ] }", "scenes/Bad.json", host.Types));
         Assert.StartsWith("Content file scenes/Bad.json refused: not valid JSON (line 3", error.Message, StringComparison.Ordinal);
     }
 }

@@ -6,7 +6,7 @@ public sealed class InputTests : IDisposable
     private readonly ScriptedInput script = new();
     private readonly EngineHost host;
 
-    public InputTests() => host = new EngineHost(new HostOptions { Input = script });
+    public InputTests() => host = TestHosts.Entered(new HostOptions { Input = script });
 
     public void Dispose() => host.Dispose();
 

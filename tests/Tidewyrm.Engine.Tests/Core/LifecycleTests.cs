@@ -3,7 +3,7 @@ namespace Tidewyrm.Engine.Tests.Core;
 /// <summary>The order of the lifecycle steps, and objects that come and go during a pass.</summary>
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
 
     public void Dispose() => host.Dispose();
 

@@ -10,12 +10,12 @@ public sealed class LogTests : IDisposable
     public void The_log_file_gets_every_line_and_one_that_cannot_be_opened_is_a_warning()
     {
         string log = Path.Combine(folder, "state", "tidewyrm.log");
-        using (new EngineHost(new HostOptions { LogFile = log })) Log.Error("boom");
+        using (var host = new EngineHost(new HostOptions { LogFile = log })) host.Log.Error("boom");
         Assert.EndsWith(" error boom", File.ReadAllLines(log).Single(), StringComparison.Ordinal);
 
         string blocked = Path.Combine(folder, "not-a-folder");
         File.WriteAllText(blocked, "");
-        using EngineHost host = new(new HostOptions { LogFile = Path.Combine(blocked, "tidewyrm.log") });
-        Assert.Contains(host.LogSink.Texts(LogLevel.Warning), t => t.StartsWith("The log file " + Path.Combine(blocked, "tidewyrm.log"), StringComparison.Ordinal));
+        using EngineHost blockedHost = new(new HostOptions { LogFile = Path.Combine(blocked, "tidewyrm.log") });
+        Assert.Contains(blockedHost.LogSink.Texts(LogLevel.Warning), t => t.StartsWith("The log file " + Path.Combine(blocked, "tidewyrm.log"), StringComparison.Ordinal));
     }
 }

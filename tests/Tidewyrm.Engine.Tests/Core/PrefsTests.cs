@@ -6,7 +6,7 @@ public sealed class PrefsTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private EngineHost Host(string path) => new(new HostOptions { PrefsPath = path });
+    private static EngineHost Host(string path) => TestHosts.Entered(new HostOptions { PrefsPath = path });
 
     [Fact]
     public void A_set_survives_a_restart_of_the_host_and_a_missing_folder_is_created()

@@ -3,7 +3,7 @@ namespace Tidewyrm.Engine.Tests.Core;
 /// <summary>Routines, delayed calls by name, and named messages through the real frame loop.</summary>
 public sealed class RoutineTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
 
     public void Dispose() => host.Dispose();
 

@@ -3,7 +3,7 @@ namespace Tidewyrm.Engine.Tests.Core;
 /// <summary>Destroying, scene loads by name and build index, and objects that survive them.</summary>
 public sealed class SceneTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
 
     public SceneTests()
     {

@@ -13,7 +13,7 @@ public sealed class GuiButtonTests : IDisposable
 
     public GuiButtonTests()
     {
-        host = new EngineHost(new HostOptions { Input = input, Platform = new HeadlessPlatform(800, 480) });
+        host = TestHosts.Entered(new HostOptions { Input = input, Platform = new HeadlessPlatform(800, 480) });
         menu = new SceneObject("menu").AddComponent<Menu>();
     }
 

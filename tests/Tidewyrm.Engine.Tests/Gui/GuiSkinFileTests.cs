@@ -4,16 +4,18 @@ namespace Tidewyrm.Engine.Tests.GuiTests;
 
 public sealed class GuiSkinFileTests
 {
+    private readonly AssetStore assets = new();
+
     [Fact]
     public void A_skin_file_sets_the_members_it_names_and_keeps_the_built_in_look_for_the_rest()
     {
         var picture = new Texture("skin-test-button", 1, 1, new byte[4]);
-        Assets.Register("skin-test-button", () => picture);
+        assets.Register("skin-test-button", () => picture);
         GuiSkin skin = GuiSkinFile.Parse("""
             { "fontSize": 22, // comments are allowed
               "button": { "fontSize": 30, "normal": { "background": { "asset": "skin-test-button" }, "textColor": [1, 0, 0] } },
               "label": { "alignment": "MiddleRight" } }
-            """, "skins/Big.json");
+            """, "skins/Big.json", assets);
 
         Assert.Equal(22, skin.fontSize);
         Assert.Equal(30, skin.FontSizeOf(skin.button));
@@ -30,7 +32,7 @@ public sealed class GuiSkinFileTests
     [InlineData("""{ "box": { "pressed": { "background": { "asset": "no-such-picture" } } } }""", "no-such-picture")]
     public void A_skin_file_that_does_not_fit_is_refused_naming_the_file_and_the_field(string json, string named)
     {
-        var ex = Assert.Throws<ContentException>(() => GuiSkinFile.Parse(json, "skins/Bad.json"));
+        var ex = Assert.Throws<ContentException>(() => GuiSkinFile.Parse(json, "skins/Bad.json", assets));
         Assert.StartsWith("Content file skins/Bad.json refused: ", ex.Message, StringComparison.Ordinal);
         Assert.Contains(named, ex.Message, StringComparison.Ordinal);
     }
@@ -42,8 +44,8 @@ public sealed class GuiSkinFileTests
         try
         {
             File.WriteAllText(Path.Combine(folder, "skin-test-small.json"), """{ "fontSize": 9 }""");
-            Assert.Equal(["skin-test-small"], GuiSkinFile.RegisterFolder(folder));
-            Assert.Equal(9, Assets.Get<GuiSkin>("skin-test-small").fontSize);
+            Assert.Equal(["skin-test-small"], GuiSkinFile.RegisterFolder(folder, assets));
+            Assert.Equal(9, assets.Get<GuiSkin>("skin-test-small").fontSize);
         }
         finally
         {

@@ -7,7 +7,7 @@ public sealed class GuiTextureTests : IDisposable
     private readonly HeadlessPlatform platform = new(800, 480);
     private readonly EngineHost host;
 
-    public GuiTextureTests() => host = new EngineHost(new HostOptions { Platform = platform });
+    public GuiTextureTests() => host = TestHosts.Entered(new HostOptions { Platform = platform });
 
     public void Dispose() => host.Dispose();
 

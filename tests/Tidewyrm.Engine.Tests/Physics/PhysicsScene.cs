@@ -5,7 +5,7 @@ public abstract class PhysicsScene : IDisposable
 {
     protected const float Dt = 0.02f;
 
-    protected readonly EngineHost host = new();
+    protected readonly EngineHost host = TestHosts.Entered();
 
     public void Dispose() => host.Dispose();
 

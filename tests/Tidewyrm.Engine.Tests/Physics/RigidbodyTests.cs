@@ -230,6 +230,7 @@ public sealed class RigidbodyTests : PhysicsScene
     private static List<int> RunPile()
     {
         using var run = new EngineHost();
+        using HostScope running = run.Enter();
         Floor();
         var bodies = new List<Rigidbody>();
         for (int i = 0; i < 30; i++)

@@ -2,7 +2,7 @@ namespace Tidewyrm.Engine.Tests.Rendering;
 
 public sealed class CameraTests : IDisposable
 {
-    private readonly EngineHost host = new(new HostOptions { Platform = new HeadlessPlatform(800, 480) });
+    private readonly EngineHost host = TestHosts.Entered(new HostOptions { Platform = new HeadlessPlatform(800, 480) });
 
     public void Dispose() => host.Dispose();
 

@@ -16,7 +16,8 @@ public sealed class MeshGeneratorTests
     [MemberData(nameof(BuiltIns))]
     public void Built_in_meshes_have_their_size_and_face_outwards(string name, Vector3 extent)
     {
-        Mesh mesh = Assets.Get<Mesh>(name);
+        using var host = new EngineHost();
+        Mesh mesh = host.Assets.Get<Mesh>(name);
         Vector3 max = mesh.Vertices.Aggregate(Vector3.Max), min = mesh.Vertices.Aggregate(Vector3.Min);
         Assert.True(Vector3.Distance(extent, max) < 1e-4f, $"max {max}");
         Assert.True(Vector3.Distance(-extent, min) < 1e-4f, $"min {min}");

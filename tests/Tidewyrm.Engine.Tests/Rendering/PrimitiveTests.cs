@@ -2,7 +2,7 @@ namespace Tidewyrm.Engine.Tests.Rendering;
 
 public sealed class PrimitiveTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
 
     public void Dispose() => host.Dispose();
 
@@ -16,7 +16,7 @@ public sealed class PrimitiveTests : IDisposable
         MeshRenderer? renderer = obj.GetComponent<MeshRenderer>();
         Assert.NotNull(renderer);
         Assert.Same(Assets.Get<Mesh>(mesh), renderer.mesh);
-        Assert.Contains(renderer, RenderWorld.Current.Renderers);
+        Assert.Contains(renderer, host.Module<RenderWorld>().Renderers);
     }
 
     [Fact]
@@ -26,10 +26,10 @@ public sealed class PrimitiveTests : IDisposable
         r[0].SceneObject.SetActive(false);
         r[1].Enabled = false;
         EngineObject.Destroy(r[2].SceneObject);
-        Assert.Equal(new[] { r[3] }, RenderWorld.Current.Renderers);
+        Assert.Equal(new[] { r[3] }, host.Module<RenderWorld>().Renderers);
         r[0].SceneObject.SetActive(true);
         r[1].Enabled = true;
-        Assert.Equal(3, RenderWorld.Current.Renderers.Count);
-        Assert.DoesNotContain(r[2], RenderWorld.Current.Renderers);
+        Assert.Equal(3, host.Module<RenderWorld>().Renderers.Count);
+        Assert.DoesNotContain(r[2], host.Module<RenderWorld>().Renderers);
     }
 }

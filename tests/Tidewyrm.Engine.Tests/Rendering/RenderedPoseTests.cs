@@ -6,7 +6,7 @@ public sealed class RenderedPoseTests : IDisposable
     private readonly PoseRecorder recorder = new();
     private readonly EngineHost host;
 
-    public RenderedPoseTests() => host = new EngineHost(new HostOptions { Renderer = recorder });
+    public RenderedPoseTests() => host = TestHosts.Entered(new HostOptions { Renderer = recorder });
 
     public void Dispose() => host.Dispose();
 

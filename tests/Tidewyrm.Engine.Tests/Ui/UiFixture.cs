@@ -12,7 +12,7 @@ public class UiFixture : IDisposable
 
     protected UiFixture()
     {
-        host = new EngineHost(new HostOptions { Input = input, Platform = platform });
+        host = TestHosts.Entered(new HostOptions { Input = input, Platform = platform });
         canvas = new SceneObject("Canvas").AddComponent<UiCanvas>();
     }
 

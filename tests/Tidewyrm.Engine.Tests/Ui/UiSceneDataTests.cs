@@ -4,9 +4,9 @@ namespace Tidewyrm.Engine.Tests.UiTests;
 
 public sealed class UiSceneDataTests : IDisposable
 {
-    private readonly EngineHost host = new(new HostOptions { Platform = new HeadlessPlatform(800, 480) });
+    private readonly EngineHost host = TestHosts.Entered(new HostOptions { Platform = new HeadlessPlatform(800, 480) });
 
-    public UiSceneDataTests() => TypeCatalog.Register(typeof(UiSceneDataTests).Assembly);
+    public UiSceneDataTests() => host.Types.Register(typeof(UiSceneDataTests).Assembly);
 
     public void Dispose() => host.Dispose();
 
@@ -29,7 +29,7 @@ public sealed class UiSceneDataTests : IDisposable
     [Fact]
     public void Clicks_and_end_of_edit_bound_in_a_scene_file_reach_the_operations_they_name()
     {
-        SceneFile.Parse(Scene, "scenes/UiTest.json").Build(host.Scenes.ActiveScene);
+        SceneFile.Parse(Scene, "scenes/UiTest.json", host.Types).Build(host.Scenes.ActiveScene);
         host.RunFrame(0.02f);
         UiSceneMenu menu = SceneObject.Find("Menu")!.GetComponent<UiSceneMenu>()!;
 

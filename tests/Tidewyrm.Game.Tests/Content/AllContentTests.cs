@@ -6,7 +6,7 @@ namespace Tidewyrm.Game.Tests.Content;
 /// <summary>Every scene and template file of the game loads and builds without a refusal.</summary>
 public sealed class AllContentTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
 
     public void Dispose() => host.Dispose();
 
@@ -32,7 +32,7 @@ public sealed class AllContentTests : IDisposable
         {
             try
             {
-                EngineObject.Destroy(Behaviour.Instantiate(Assets.Get<Template>(name), Vector3.Zero, Quaternion.Identity));
+                EngineObject.Destroy(Behaviour.Instantiate(host.Assets.Get<Template>(name), Vector3.Zero, Quaternion.Identity));
             }
             catch (ContentException ex)
             {
@@ -51,18 +51,18 @@ public sealed class AllContentTests : IDisposable
     }
 
     /// <summary>Makes every asset of a kind that files of <paramref name="sub"/> provide; the problems found.</summary>
-    private static List<string> Make<T>(string folder, string sub) where T : class
+    private List<string> Make<T>(string folder, string sub) where T : class
     {
         var problems = new List<string>();
         int files = Directory.Exists(Path.Combine(folder, sub))
             ? Directory.GetFiles(Path.Combine(folder, sub), "*.json", SearchOption.AllDirectories).Length
             : 0;
-        IReadOnlyList<string> names = Assets.Names<T>();
+        IReadOnlyList<string> names = host.Assets.Names<T>();
         foreach (string name in names)
         {
             try
             {
-                Assets.Get<T>(name);
+                host.Assets.Get<T>(name);
             }
             catch (Exception ex) when (ex is FormatException or ContentException or System.Text.Json.JsonException or KeyNotFoundException)
             {

@@ -7,7 +7,7 @@ namespace Tidewyrm.Game.Tests.ContentGeneration;
 /// <summary>The animated templates carry the clips the game asks for, and each clip moves parts that exist.</summary>
 public sealed class AnimatedModelTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
 
     public AnimatedModelTests() => GameContent.Load(host, AllContentTests.SourceContentFolder());
 

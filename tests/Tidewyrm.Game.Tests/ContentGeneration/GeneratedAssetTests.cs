@@ -7,7 +7,7 @@ namespace Tidewyrm.Game.Tests.ContentGeneration;
 /// <summary>The code-made assets that scene files name can all be made, and look as they should where it matters.</summary>
 public sealed class GeneratedAssetTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
 
     public GeneratedAssetTests() => GameContent.Load(host, AllContentTests.SourceContentFolder());
 
@@ -16,11 +16,11 @@ public sealed class GeneratedAssetTests : IDisposable
     [Fact]
     public void Every_registered_mesh_texture_sound_and_skin_can_be_made()
     {
-        foreach (string name in Assets.Names<Mesh>()) Assert.True(Assets.Get<Mesh>(name).TriangleCount > 0, name);
-        foreach (string name in Assets.Names<Texture>()) Assert.NotNull(Assets.Get<Texture>(name));
-        foreach (string name in Assets.Names<AudioClip>()) Assert.True(Assets.Get<AudioClip>(name).Length > 0f, name);
-        GuiSkin narrow = Assets.Get<GuiSkin>("skin_narrow"), wide = Assets.Get<GuiSkin>("skin_wide");
-        Assert.Same(Assets.Get<Texture>("button"), narrow.button.normal.background);
+        foreach (string name in host.Assets.Names<Mesh>()) Assert.True(host.Assets.Get<Mesh>(name).TriangleCount > 0, name);
+        foreach (string name in host.Assets.Names<Texture>()) Assert.NotNull(host.Assets.Get<Texture>(name));
+        foreach (string name in host.Assets.Names<AudioClip>()) Assert.True(host.Assets.Get<AudioClip>(name).Length > 0f, name);
+        GuiSkin narrow = host.Assets.Get<GuiSkin>("skin_narrow"), wide = host.Assets.Get<GuiSkin>("skin_wide");
+        Assert.Same(host.Assets.Get<Texture>("button"), narrow.button.normal.background);
         Assert.True(wide.FontSizeOf(wide.button) > narrow.FontSizeOf(narrow.button));
     }
 
@@ -30,7 +30,7 @@ public sealed class GeneratedAssetTests : IDisposable
     [InlineData("button_rise")]
     public void Round_pictures_are_clear_in_the_corners_and_solid_in_the_middle_with_soft_edges(string name)
     {
-        Texture t = Assets.Get<Texture>(name);
+        Texture t = host.Assets.Get<Texture>(name);
         byte Alpha(int x, int y) => t.Pixels[(y * t.Width + x) * 4 + 3];
         Assert.Equal(0, Alpha(0, 0));
         Assert.Equal(0, Alpha(t.Width - 1, t.Height - 1));
@@ -43,7 +43,7 @@ public sealed class GeneratedAssetTests : IDisposable
     [Fact]
     public void The_ambience_loops_without_a_click()
     {
-        float[] s = Assets.Get<AudioClip>("ambience_loop").Samples;
+        float[] s = host.Assets.Get<AudioClip>("ambience_loop").Samples;
         Assert.True(MathF.Abs(s[^1] - s[0]) < 0.05f);
         Assert.InRange(s.Max(MathF.Abs), 0.1f, 1f);
     }

@@ -9,7 +9,7 @@ public abstract class HostFixture : IDisposable
     protected HostFixture(int width = 800, int height = 480)
     {
         Platform = new HeadlessPlatform(width, height);
-        Host = new EngineHost(new HostOptions { Platform = Platform, Input = Script });
+        Host = TestHosts.Entered(new HostOptions { Platform = Platform, Input = Script });
     }
 
     protected EngineHost Host { get; }

@@ -63,7 +63,7 @@ public sealed class DelayedResolutionTests : IDisposable
     private readonly ScriptedInput script = new();
     private readonly EngineHost host;
 
-    public DelayedResolutionTests() => host = new EngineHost(new HostOptions { Platform = platform, Input = script });
+    public DelayedResolutionTests() => host = TestHosts.Entered(new HostOptions { Platform = platform, Input = script });
 
     public void Dispose() => host.Dispose();
 
@@ -90,7 +90,7 @@ public sealed class ScreenShotNumberingAcrossRunsTests : IDisposable
     {
         var platform = new HeadlessPlatform();
         var script = new ScriptedInput();
-        using var host = new EngineHost(new HostOptions { Platform = platform, Input = script, PrefsPath = Path.Combine(folder, "prefs.json") });
+        using var host = TestHosts.Entered(new HostOptions { Platform = platform, Input = script, PrefsPath = Path.Combine(folder, "prefs.json") });
         new SceneObject("Shots").AddComponent<takeScreenShot>();
         for (int i = 0; i < presses; i++)
         {

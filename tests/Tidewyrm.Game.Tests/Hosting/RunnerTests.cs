@@ -14,6 +14,8 @@ public sealed class FingerFollower : Behaviour
     private int width;
     private int escapes;
     private bool pointerDown;
+    // runs execute on the test's thread: each test counts its own presses
+    [ThreadStatic]
     public static int presses;
 
     protected override void OnFrame()
@@ -43,7 +45,6 @@ public sealed class RunnerTests : IDisposable
 
     public RunnerTests()
     {
-        TypeCatalog.Register(typeof(FingerFollower).Assembly);
         Directory.CreateDirectory(Path.Combine(folder, "content", "scenes"));
         File.WriteAllText(Path.Combine(folder, "content", "build.json"), """{ "scenes": ["Pool"] }""");
         File.WriteAllText(Path.Combine(folder, "content", "scenes", "Pool.json"), """
@@ -65,7 +66,7 @@ public sealed class RunnerTests : IDisposable
         string[] args = ["--headless", "--content", Path.Combine(folder, "content"), "--prefs", Path.Combine(folder, "prefs.json"), .. extra];
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = Program.Run(args, output, error);
+        int code = Program.Run(args, output, error, typeof(FingerFollower).Assembly);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
         return (code, lines, error.ToString());
     }

@@ -134,6 +134,6 @@ public sealed class ControllerGameSimpleTests : IDisposable
         Assert.Single(Spheres());
     }
 
-    private static SceneObject[] Spheres() =>
-        EngineHost.Require().Scenes.ActiveScene.Roots.Where(o => o.Name == nameof(PrimitiveKind.Sphere)).ToArray();
+    private SceneObject[] Spheres() =>
+        kit.Host.Scenes.ActiveScene.Roots.Where(o => o.Name == nameof(PrimitiveKind.Sphere)).ToArray();
 }

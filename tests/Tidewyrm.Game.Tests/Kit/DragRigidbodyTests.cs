@@ -44,11 +44,11 @@ public sealed class DragRigidbodyTests : IDisposable
         kit.Frame();
     }
 
-    private static int Draggers() =>
-        EngineHost.Require().Scenes.ActiveScene.Roots.Count(o => o.Name == "Rigidbody dragger" && !o.IsDestroyed);
+    private int Draggers() =>
+        kit.Host.Scenes.ActiveScene.Roots.Count(o => o.Name == "Rigidbody dragger" && !o.IsDestroyed);
 
-    private static SpringJoint Joint() =>
-        EngineHost.Require().Scenes.ActiveScene.Roots.Single(o => o.Name == "Rigidbody dragger").GetComponent<SpringJoint>()!;
+    private SpringJoint Joint() =>
+        kit.Host.Scenes.ActiveScene.Roots.Single(o => o.Name == "Rigidbody dragger").GetComponent<SpringJoint>()!;
 
     [Fact]
     public void A_pick_up_hooks_the_body_at_the_hit_point_and_the_dragger_keeps_the_hit_distance_along_the_pointer_ray()

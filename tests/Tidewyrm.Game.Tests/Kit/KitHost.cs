@@ -15,7 +15,7 @@ public class KitHost : IDisposable
     {
         Platform = new HeadlessPlatform(width, height);
         Input = new ScriptedInput();
-        Host = new EngineHost(new HostOptions { Platform = Platform, Input = Input });
+        Host = TestHosts.Entered(new HostOptions { Platform = Platform, Input = Input });
     }
 
     public EngineHost Host { get; }

@@ -285,7 +285,7 @@ public sealed class AdsManagerTests : ScreensHost
         AdsManager.WatchedVideo = true;
         AdsManager.velmarrewardedVideoID = "other";
         Host.Dispose();
-        using var next = new EngineHost();
+        using var next = TestHosts.Entered();
         Assert.Null(AdsManager.Instance);
         Assert.False(AdsManager.WatchedVideo);
         Assert.Equal("rewardedVideo", AdsManager.velmarrewardedVideoID);

@@ -15,7 +15,7 @@ public sealed class ScreenScenesTests : ScreensHost
         Frames(1);
     }
 
-    private static SceneObject At(string path) => EngineHost.Require().Scenes.FindPath(path)!;
+    private SceneObject At(string path) => Host.Scenes.FindPath(path)!;
 
     private void Click(string path) => Assert.True(UiEvents.Send(At(path), "click"), path);
 

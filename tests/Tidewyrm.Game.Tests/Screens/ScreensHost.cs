@@ -14,7 +14,7 @@ public abstract class ScreensHost : IDisposable
     protected ScreensHost()
     {
         Platform = new HeadlessPlatform(800, 480);
-        Host = new EngineHost(new HostOptions { Platform = Platform, Input = Script });
+        Host = TestHosts.Entered(new HostOptions { Platform = Platform, Input = Script });
         AdPlatformSettings s = Ads.Settings;
         s.LoadDelay = 0.1f;
         s.InterstitialCloseDelay = 1f;

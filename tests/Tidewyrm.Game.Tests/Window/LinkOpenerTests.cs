@@ -5,7 +5,7 @@ namespace Tidewyrm.Game.Tests.Window;
 
 public sealed class LinkOpenerTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
     private readonly string folder = Directory.CreateTempSubdirectory("tidewyrm-link-").FullName;
 
     public void Dispose()

@@ -5,7 +5,7 @@ namespace Tidewyrm.Game.Tests.Window;
 
 public sealed class ScreenshotPathTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
     private readonly string folder = Directory.CreateTempSubdirectory("tidewyrm-shots-").FullName;
 
     public void Dispose()

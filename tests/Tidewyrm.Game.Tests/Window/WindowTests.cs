@@ -138,7 +138,7 @@ public sealed class WindowTests : IDisposable
     /// <summary>Where the engine places each layer at 1280×720, as picture pixels (origin top-left).</summary>
     private static Expected ExpectedPlaces()
     {
-        using var host = new EngineHost(new HostOptions { Platform = new HeadlessPlatform(Width, Height) });
+        using var host = TestHosts.Entered(new HostOptions { Platform = new HeadlessPlatform(Width, Height) });
         WindowTestScene.Register(host.Scenes.Catalog);
         host.Scenes.LoadNow(WindowTestScene.Name);
         host.RunFrame(0.02f);

@@ -1,0 +1,37 @@
+namespace Tidewyrm.Engine;
+
+/// <summary>
+/// The engine's modules, each as one set-up step of a host. A host takes part in each frame's
+/// module hooks in the order it was built with; <see cref="Standard"/> is the engine's own order.
+/// </summary>
+public static class EngineModules
+{
+    /// <summary>Physics, audio, rendering, retained UI, immediate-mode GUI, particles.</summary>
+    public static IReadOnlyList<ModuleSetUp> Standard { get; } = [Physics, Audio, Rendering, Ui, Gui, Particles];
+
+    /// <summary>The physics world, and the default colliders of created primitives.</summary>
+    public static void Physics(EngineHost host)
+    {
+        host.AddModule(new PhysicsWorld());
+        host.Primitives.Decorators.Add(PrimitiveColliders.Add);
+    }
+
+    public static void Audio(EngineHost host) => host.AddModule(new AudioMixer(host));
+
+    /// <summary>The render world, the built-in meshes, and the mesh of created primitives.</summary>
+    public static void Rendering(EngineHost host)
+    {
+        host.AddModule(new RenderWorld());
+        BuiltInMeshes.Register(host.Assets);
+        host.Primitives.Decorators.Add(BuiltInMeshes.DecoratePrimitive);
+    }
+
+    public static void Ui(EngineHost host) => host.AddModule(new UiSystem(host));
+
+    public static void Gui(EngineHost host) => host.AddModule(new GuiPass(host));
+
+    public static void Particles(EngineHost host) => host.AddModule(new ParticleSystems());
+
+    /// <summary>The simulated ad services; needs <see cref="Rendering"/> before it (ads draw as overlays).</summary>
+    public static void Ads(EngineHost host) => Tidewyrm.Engine.Ads.AdPlatform.AddTo(host);
+}
