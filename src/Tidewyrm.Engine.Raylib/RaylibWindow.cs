@@ -11,6 +11,9 @@ namespace Tidewyrm.Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposable
 {
+    /// <summary>The log line once the first frame is on screen: whoever drives the window from outside can start then.</summary>
+    public const string FirstFrameLine = "Window: first frame drawn";
+
     private readonly RaylibInput input = new();
     private readonly ScreenshotWriter screenshots = new();
     private readonly StrayScreenshotFilter strayScreenshots;
@@ -102,6 +105,7 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         SetTargetFPS(TargetFps);
         var clock = Stopwatch.StartNew();
         double last = 0;
+        bool drawn = false;
         while (!quitRequested && !host.QuitRequested && !WindowShouldClose())
         {
             ApplyPendingResolution();
@@ -109,6 +113,9 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
             frameSeconds = last == 0 ? 1f / 60f : (float)(now - last);
             last = now;
             host.RunFrame(frameSeconds);
+            if (drawn) continue;
+            drawn = true;
+            host.Log.Message(FirstFrameLine);
         }
     }
 

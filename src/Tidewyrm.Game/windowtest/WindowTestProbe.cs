@@ -43,6 +43,7 @@ internal sealed class WindowTestProbe : Behaviour
             // Both cameras: the top one has the higher depth and draws over the main one.
             main.SetActive(true);
             top.SetActive(true);
+            Log.Message("Window test: camera both");
         }
         if (Input.GetKeyDown(Key.P)) Screen.CaptureScreenshot(ScreenshotName);
         if (Input.GetKeyDown(Key.O)) Screen.CaptureScreenshot(BothCamerasScreenshotName);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tidewyrm.Engine;
+using Tidewyrm.Engine.Raylib;
 
 namespace Tidewyrm.Game.Tests.Window;
 
@@ -12,33 +13,43 @@ public sealed class WindowTests : IDisposable
 {
     private const int Width = 1280, Height = 720;
 
-    // Every input is held for 250 ms: a press and release inside one frame would be lost, and a
-    // loaded machine can draw slow frames.
+    // The driver waits for the game's own answer to each step (a log line, a written file) rather
+    // than for fixed times. Every input is still held for 250 ms: a press and release inside one
+    // frame would be lost.
     private const string Driver = """
         set -u
         "$@" > "$OUT/game.out" 2> "$OUT/game.err" &
         GAME=$!
-        W=""
-        for i in $(seq 200); do W=$(xdotool search --name '^Tidewyrm$' 2>/dev/null | head -1); [ -n "$W" ] && break; sleep 0.1; done
-        if [ -z "$W" ]; then echo "no window"; kill $GAME; wait $GAME; exit 3; fi
-        sleep 3
-        hold_click() { xdotool mousemove --window "$W" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.3; }
-        hold_key() { xdotool keydown "$1"; sleep 0.25; xdotool keyup "$1"; sleep 0.3; }
-        hold_click 640 68
-        hold_click 1120 640
+        PICS="$OUT/pictures/Tidewyrm"
+        give_up() { echo "$1"; kill $GAME 2>/dev/null; wait $GAME; exit 4; }
+        # up to 30 s for a test to hold, giving up at once if the game has ended
+        wait_until() {
+            for i in $(seq 300); do
+                if eval "$1"; then return 0; fi
+                kill -0 $GAME 2>/dev/null || give_up "the game ended while waiting for: $2"
+                sleep 0.1
+            done
+            give_up "timed out waiting for: $2"
+        }
+        wait_line() { WANT="$1"; wait_until 'grep -qF -- "$WANT" "$OUT/game.err" "$OUT/game.out"' "the line \"$1\""; }
+        wait_file() { WANT="$1"; wait_until 'compgen -G "$WANT" > /dev/null' "the file $1"; }
+        wait_line "$READY"
+        W=$(xdotool search --name '^Tidewyrm$' 2>/dev/null | head -1)
+        [ -n "$W" ] || give_up "no window"
+        hold_click() { xdotool mousemove --window "$W" "$1" "$2" mousedown 1; sleep 0.25; xdotool mouseup 1; }
+        hold_key() { xdotool keydown "$1"; sleep 0.25; xdotool keyup "$1"; }
+        hold_click 640 68; wait_line "Window test: GUI button clicked"
+        hold_click 1120 640; wait_line "Window test: UI button clicked"
         hold_click 220 650
-        xdotool type --delay 120 "hi"; sleep 0.3
-        hold_key Return
-        hold_key Escape
-        hold_key F12
-        xdotool mousemove --window "$W" 900 360; sleep 0.4
-        hold_key p
-        sleep 0.5
-        hold_key d
-        hold_key o
-        sleep 0.5
-        hold_key r
-        sleep 0.5
+        xdotool type --delay 120 "hi"
+        hold_key Return; wait_line "Window test: text entered hi"
+        hold_key Escape; wait_line "Window test: Escape pressed"
+        hold_key F12; wait_file "$PICS/tidewyrm-*.png"
+        xdotool mousemove --window "$W" 900 360
+        hold_key p; wait_file "$PICS/window-test.png"
+        hold_key d; wait_line "Window test: camera both"
+        hold_key o; wait_file "$PICS/window-test-both-cameras.png"
+        hold_key r; wait_line "Window test: screen 1024x600"
         hold_key q
         wait $GAME
         echo "game exit $?"
@@ -48,9 +59,10 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    [WindowFact]
+    [SkippableFact]
     public void The_game_draws_every_layer_in_place_and_clicks_reach_the_buttons()
     {
+        WindowTools.SkipOrRequire();
         (int exit, string output) = RunGame();
         // xvfb-run -a can pick a display number that another test run takes at the same moment.
         for (int retry = 0; retry < 2 && output.Contains("Xvfb failed to start", StringComparison.Ordinal); retry++) (exit, output) = RunGame();
@@ -87,10 +99,10 @@ public sealed class WindowTests : IDisposable
         AssertPixel(both, where.Cube, "the main view's cube, drawn over", c => !(c.R > 2 * c.G && c.R > 2 * c.B));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
     {
-        if (!OperatingSystem.IsLinux()) return; // the display check is the X11 one
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is the X11 one");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
         foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tidewyrm.dll"), "--scene", WindowTestScene.Name, "--prefs", Path.Combine(folder, "prefs.json") })
             start.ArgumentList.Add(arg);
@@ -108,8 +120,6 @@ public sealed class WindowTests : IDisposable
 
     private (int Exit, string Output) RunGame()
     {
-        foreach (string tool in new[] { "xvfb-run", "xdotool" })
-            Assert.True(WindowFactAttribute.OnPath(tool), $"{tool} is not installed; in CI .ci/run installs it");
         string script = Path.Combine(folder, "drive.sh");
         File.WriteAllText(script, Driver);
         string game = Path.Combine(AppContext.BaseDirectory, "Tidewyrm.dll");
@@ -119,6 +129,7 @@ public sealed class WindowTests : IDisposable
             start.ArgumentList.Add(arg);
         start.WorkingDirectory = folder;
         start.Environment["OUT"] = folder;
+        start.Environment["READY"] = RaylibWindow.FirstFrameLine;
         start.Environment["XDG_PICTURES_DIR"] = Path.Combine(folder, "pictures");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
