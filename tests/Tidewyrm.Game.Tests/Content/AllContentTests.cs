@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tidewyrm.Engine;
 using Tidewyrm.Game.Hosting;
 
@@ -19,6 +20,14 @@ public sealed class AllContentTests : IDisposable
             if (Directory.Exists(candidate)) return candidate;
         }
         throw new DirectoryNotFoundException("src/Tidewyrm.Game/content not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The scene names of the source content's build.json, in build order.</summary>
+    public static IReadOnlyList<string> BuildList()
+    {
+        string text = File.ReadAllText(Path.Combine(SourceContentFolder(), "build.json"));
+        using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return doc.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()!).ToList();
     }
 
     [Fact]

@@ -15,23 +15,8 @@ public sealed class DemoSceneTests : IDisposable
 
     public void Dispose() => kit.Dispose();
 
-    public static TheoryData<string> DemoScenes => new()
-    {
-        "0 DemoIntro",
-        "1 DemoSceneStaticJoystikNoExtraButton",
-        "2 DemoSceneDynamicJoystikNoExtraButton",
-        "3 DemoSceneDynamicJoystikTouchVisibleNoExtraButton",
-        "4 DemoSceneDynamicJoystikTouchVisibleCubicNoExtraButtons",
-        "5 DemoSceneDynamicJoystikTouchVisibleCubicTwoButtons",
-        "6 DemoSceneDynamicJoystikTouchVisibleCubicFourButtons",
-        "7 DemoSceneDynamicJoystikTouchVisibleExpFourButtons",
-        "9 DemoSceneDynamicJoystikTouchVisibleExpFourButtons2",
-        "0 DemoIntro WEB",
-        "1 DemoSceneStaticJoystikNoExtraButton WEB",
-        "2 DemoSceneDynamicJoystikNoExtraButton WEB",
-        "3 DemoSceneDynamicJoystikTouchVisibleNoExtraButton WEB",
-        "4 DemoSceneDynamicJoystikTouchVisibleCubicNoExtraButtons WEB",
-    };
+    /// <summary>The kit's demo scenes: the build list after the loading screen, the main menu and the game.</summary>
+    public static TheoryData<string> DemoScenes => new(AllContentTests.BuildList().Skip(3));
 
     [Theory]
     [MemberData(nameof(DemoScenes))]
