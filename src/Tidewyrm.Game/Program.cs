@@ -8,7 +8,7 @@ internal static class Program
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program with its output streams, so tests can run it in-process.</summary>
-    /// <param name="scripts">More assemblies whose components a headless run's content and SPECs may name (tests' own components).</param>
+    /// <param name="scripts">More assemblies whose components a headless run's content and MEMBERs may name (tests' own components).</param>
     internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Assembly? scripts = null)
     {
         try

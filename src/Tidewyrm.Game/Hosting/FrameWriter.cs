@@ -3,14 +3,14 @@ using Tidewyrm.Engine;
 
 namespace Tidewyrm.Game.Hosting;
 
-/// <summary>Writes the runner's per-frame line: <c>{"frame":F,"time":T,"scene":"NAME","values":{SPEC: value}}</c>.</summary>
+/// <summary>Writes the runner's per-frame line: <c>{"frame":F,"time":T,"scene":"NAME","values":{MEMBER: value}}</c>.</summary>
 internal sealed class FrameWriter
 {
     private readonly TextWriter output;
-    private readonly List<MemberSpec> watches;
+    private readonly List<MemberPath> watches;
     private readonly MemoryStream buffer = new();
 
-    public FrameWriter(TextWriter output, List<MemberSpec> watches)
+    public FrameWriter(TextWriter output, List<MemberPath> watches)
     {
         this.output = output;
         this.watches = watches;
@@ -27,10 +27,10 @@ internal sealed class FrameWriter
             json.WriteNumber("time", Math.Round((double)host.Clock.SinceStart, 6));
             json.WriteString("scene", host.Scenes.ActiveScene.Name);
             json.WriteStartObject("values");
-            foreach (MemberSpec spec in watches)
+            foreach (MemberPath watch in watches)
             {
-                json.WritePropertyName(spec.Text);
-                ValueWriter.Write(json, spec.Read(host));
+                json.WritePropertyName(watch.Text);
+                ValueWriter.Write(json, watch.Read(host));
             }
             json.WriteEndObject();
             json.WriteEndObject();

@@ -16,7 +16,7 @@ internal static class HeadlessRunner
         InputScript? script = options.InputPath is null ? null : InputScript.Read(options.InputPath);
         TypeCatalog types = GameContent.Types();
         if (scripts is not null) types.Register(scripts);
-        List<MemberSpec> watches = options.Watches.Select(w => MemberSpec.Parse(w, types)).ToList();
+        List<MemberPath> watches = options.Watches.Select(w => MemberPath.Parse(w, types)).ToList();
 
         var platform = new HeadlessPlatform(options.ScreenWidth, options.ScreenHeight) { IsEditor = options.Editor };
         var input = new ScriptedInput();
@@ -35,7 +35,7 @@ internal static class HeadlessRunner
             if (scripts is not null) host.Types.Register(scripts);
             GameContent.Load(host, options.ContentFolder);
             host.Scenes.LoadNow(StartScene(host, options.Scene));
-            foreach (var (spec, value) in options.Sets) Set(host, spec, value);
+            foreach (var (member, value) in options.Sets) Set(host, member, value);
 
             var frame = new FrameWriter(output, watches);
             for (int f = 1; f <= options.Frames && !host.QuitRequested; f++)
@@ -62,24 +62,24 @@ internal static class HeadlessRunner
         throw new UsageException($"unknown scene \"{name}\" (the build list holds {string.Join(", ", catalog.BuildList.Select(n => "\"" + n + "\""))})");
     }
 
-    private static void Set(EngineHost host, string specText, string valueText)
+    private static void Set(EngineHost host, string memberText, string valueText)
     {
-        MemberSpec spec = MemberSpec.Parse(specText, host.Types);
-        if (!spec.Member.CanWrite) throw new UsageException($"--set {specText}: {spec.Member} cannot be set");
-        if (!spec.IsAvailable(host)) throw new UsageException($"--set {specText}: no {spec.Type.Name} {(spec.ObjectPath is null ? "in the loaded scenes" : "on \"" + spec.ObjectPath + "\"")}");
+        MemberPath target = MemberPath.Parse(memberText, host.Types);
+        if (!target.Member.CanWrite) throw new UsageException($"--set {memberText}: {target.Member} cannot be set");
+        if (!target.IsAvailable(host)) throw new UsageException($"--set {memberText}: no {target.Type.Name} {(target.ObjectPath is null ? "in the loaded scenes" : "on \"" + target.ObjectPath + "\"")}");
         try
         {
             using JsonDocument doc = JsonDocument.Parse(valueText, new JsonDocumentOptions { AllowTrailingCommas = true });
-            object? current = spec.Member.CanRead ? spec.Read(host) : null;
-            spec.Write(host, new ValueReader(host.Scenes.FindPath, host.Assets).Read(doc.RootElement, spec.Member.Type, current));
+            object? current = target.Member.CanRead ? target.Read(host) : null;
+            target.Write(host, new ValueReader(host.Scenes.FindPath, host.Assets).Read(doc.RootElement, target.Member.Type, current));
         }
         catch (JsonException ex)
         {
-            throw new UsageException($"--set {specText}: the value is not JSON ({ex.Message})");
+            throw new UsageException($"--set {memberText}: the value is not JSON ({ex.Message})");
         }
         catch (ValueException ex)
         {
-            throw new UsageException($"--set {specText}: {ex.Message}");
+            throw new UsageException($"--set {memberText}: {ex.Message}");
         }
     }
 
@@ -115,11 +115,11 @@ internal static class HeadlessRunner
         }
     }
 
-    /// <summary>The element a "ui" or "text" line names: a SPEC whose member holds it, or an object path.</summary>
+    /// <summary>The element a "ui" or "text" line names: a MEMBER whose member holds it, or an object path.</summary>
     private static SceneObject Element(EngineHost host, InputLine line)
     {
-        MemberSpec? spec = MemberSpec.TryParse(line.Target, host.Types);
-        object? value = spec is not null ? spec.Read(host) : host.Scenes.FindPath(line.Target);
+        MemberPath? target = MemberPath.TryParse(line.Target, host.Types);
+        object? value = target is not null ? target.Read(host) : host.Scenes.FindPath(line.Target);
         return value switch
         {
             SceneObject o when !o.IsDestroyed => o,

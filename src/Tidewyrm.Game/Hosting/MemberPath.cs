@@ -6,11 +6,11 @@ namespace Tidewyrm.Game.Hosting;
 /// "[ObjectPath:]Type.member": a field or property of a component (on the object at that path,
 /// or the first of its type in the loaded scenes), or a static member of a type.
 /// </summary>
-internal sealed class MemberSpec
+internal sealed class MemberPath
 {
     private Component? cached;
 
-    private MemberSpec(string text, string? objectPath, Type type, DataMember member)
+    private MemberPath(string text, string? objectPath, Type type, DataMember member)
     {
         Text = text;
         ObjectPath = objectPath;
@@ -24,30 +24,30 @@ internal sealed class MemberSpec
     public DataMember Member { get; }
 
     /// <param name="types">Where the type name is found (the host's <see cref="EngineHost.Types"/>, or <see cref="GameContent.Types"/>).</param>
-    public static MemberSpec Parse(string text, TypeCatalog types)
+    public static MemberPath Parse(string text, TypeCatalog types)
     {
         int colon = text.LastIndexOf(':');
         string? path = colon > 0 ? text[..colon] : null;
         string rest = colon >= 0 ? text[(colon + 1)..] : text;
         int dot = rest.LastIndexOf('.');
-        if (dot <= 0 || dot == rest.Length - 1 || colon == 0) throw new UsageException($"\"{text}\" is not a SPEC of the form [ObjectPath:]Type.member");
+        if (dot <= 0 || dot == rest.Length - 1 || colon == 0) throw new UsageException($"\"{text}\" is not a MEMBER of the form [ObjectPath:]Type.member");
         string typeName = rest[..dot], memberName = rest[(dot + 1)..];
         Type type = types.FindComponent(typeName, out _) ?? types.FindType(typeName, out string? problem)
-            ?? throw new UsageException($"SPEC \"{text}\": {problem}");
+            ?? throw new UsageException($"MEMBER \"{text}\": {problem}");
         DataMember? member = null;
         string? instanceProblem = null;
         if (typeof(Component).IsAssignableFrom(type)) member = DataMember.Find(type, memberName, isStatic: false, out instanceProblem);
         if (member is null)
         {
             member = DataMember.Find(type, memberName, isStatic: true, out string? staticProblem)
-                ?? throw new UsageException($"SPEC \"{text}\": {instanceProblem ?? staticProblem}");
-            if (path is not null) throw new UsageException($"SPEC \"{text}\": {type.Name}.{member.Name} is static; drop the object path");
+                ?? throw new UsageException($"MEMBER \"{text}\": {instanceProblem ?? staticProblem}");
+            if (path is not null) throw new UsageException($"MEMBER \"{text}\": {type.Name}.{member.Name} is static; drop the object path");
         }
-        return new MemberSpec(text, path, type, member);
+        return new MemberPath(text, path, type, member);
     }
 
     /// <summary>The parsed member path, or null when the text is not one (an object path, say).</summary>
-    public static MemberSpec? TryParse(string text, TypeCatalog types)
+    public static MemberPath? TryParse(string text, TypeCatalog types)
     {
         try
         {

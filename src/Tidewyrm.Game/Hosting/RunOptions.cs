@@ -8,8 +8,8 @@ internal sealed class RunOptions
     public const string Usage =
         "usage: Tidewyrm [--scene NAME] [--prefs FILE] [--editor]\n" +
         "       Tidewyrm --headless [--scene NAME] [--frames N] [--dt 0.02] [--screen 800x480] [--prefs FILE]\n" +
-        "                [--input FILE] [--watch SPEC]... [--set SPEC=VALUE]... [--editor] [--content DIR]\n" +
-        "SPEC is [ObjectPath:]Type.member; VALUE is JSON as in scene files.";
+        "                [--input FILE] [--watch MEMBER]... [--set MEMBER=VALUE]... [--editor] [--content DIR]\n" +
+        "MEMBER is [ObjectPath:]Type.member; VALUE is JSON as in scene files.";
 
     public bool Headless { get; private set; }
     public string? Scene { get; private set; }
@@ -20,7 +20,7 @@ internal sealed class RunOptions
     public string? PrefsPath { get; private set; }
     public string? InputPath { get; private set; }
     public List<string> Watches { get; } = new();
-    public List<(string Spec, string Value)> Sets { get; } = new();
+    public List<(string Member, string Value)> Sets { get; } = new();
     public bool Editor { get; private set; }
     public string? ContentFolder { get; private set; }
 
@@ -73,7 +73,7 @@ internal sealed class RunOptions
                 case "--set":
                     string set = Next(args, ref i);
                     int eq = set.IndexOf('=', StringComparison.Ordinal);
-                    if (eq <= 0 || eq == set.Length - 1) throw new UsageException($"--set needs SPEC=VALUE, got \"{set}\"");
+                    if (eq <= 0 || eq == set.Length - 1) throw new UsageException($"--set needs MEMBER=VALUE, got \"{set}\"");
                     o.Sets.Add((set[..eq], set[(eq + 1)..]));
                     headlessOnly = true;
                     break;

@@ -156,7 +156,7 @@ public sealed class RunnerTests : IDisposable
     [InlineData("unknown scene \"Ocean\"", "--scene", "Ocean")]
     [InlineData("unknown type \"Nobody\"", "--scene", "Pool", "--watch", "Nobody.position")]
     [InlineData("has no field or property \"posture\"", "--scene", "Pool", "--watch", "FingerFollower.posture")]
-    [InlineData("is not a SPEC", "--scene", "Pool", "--watch", "position")]
+    [InlineData("is not a MEMBER", "--scene", "Pool", "--watch", "position")]
     [InlineData("expected a number", "--scene", "Pool", "--set", "FingerFollower.speed=\"fast\"")]
     [InlineData("no FingerFollower on \"Rig\"", "--scene", "Pool", "--set", "Rig:FingerFollower.speed=3")]
     public void A_bad_option_or_spec_exits_2_with_one_message(string message, params string[] args)
