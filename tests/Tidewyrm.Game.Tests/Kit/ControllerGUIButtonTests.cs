@@ -4,7 +4,7 @@ namespace Tidewyrm.Game.Tests.Kit;
 
 public sealed class ControllerGUIButtonTests : IDisposable
 {
-    private readonly KitHost kit = new();
+    private readonly HostFixture kit = new();
     private readonly Texture normal = new("normal", 1, 1, new byte[4]);
     private readonly Texture over = new("over", 1, 1, new byte[4]);
 
@@ -23,7 +23,7 @@ public sealed class ControllerGUIButtonTests : IDisposable
     // The picture covers pixels x 100..199, y 100..199.
     private (ControllerGUIButton Button, Recorder Receiver) Button(bool names = true, bool withTexture = true)
     {
-        GuiTexture picture = KitHost.Picture("ButtonA", 0f, 0f, new Rect(100, 100, 100, 100));
+        GuiTexture picture = HostFixture.Picture("ButtonA", 0f, 0f, new Rect(100, 100, 100, 100));
         if (withTexture) picture.texture = normal;
         var receiver = new SceneObject("Receiver").AddComponent<Recorder>();
         var button = picture.SceneObject.AddComponent<ControllerGUIButton>();
@@ -45,12 +45,12 @@ public sealed class ControllerGUIButtonTests : IDisposable
     {
         var (button, receiver) = Button();
         var picture = button.GetComponent<GuiTexture>()!;
-        kit.Input.TouchBegin(0, 150, 150);
+        kit.Script.TouchBegin(0, 150, 150);
         kit.Frame();
         Assert.True(button.isOverImage);
         Assert.Same(over, picture.texture);
-        kit.Frame(2);
-        kit.Input.TouchEnd(0);
+        kit.Frames(2);
+        kit.Script.TouchEnd(0);
         kit.Frame();
         Assert.Equal(["down", "held", "held", "in"], receiver.Heard);
         Assert.False(button.isOverImage);
@@ -61,14 +61,14 @@ public sealed class ControllerGUIButtonTests : IDisposable
     public void Sliding_off_sends_one_up_outside_and_lifting_later_sends_nothing()
     {
         var (button, receiver) = Button();
-        kit.Input.TouchBegin(0, 150, 150);
+        kit.Script.TouchBegin(0, 150, 150);
         kit.Frame();
-        kit.Input.TouchMove(0, 300, 150);
-        kit.Frame(3);
-        kit.Input.TouchMove(0, 150, 150);
-        kit.Frame(2);
-        kit.Input.TouchEnd(0);
-        kit.Frame(2);
+        kit.Script.TouchMove(0, 300, 150);
+        kit.Frames(3);
+        kit.Script.TouchMove(0, 150, 150);
+        kit.Frames(2);
+        kit.Script.TouchEnd(0);
+        kit.Frames(2);
         Assert.Equal(["down", "out"], receiver.Heard);
         Assert.False(button.isOverImage);
     }
@@ -82,9 +82,9 @@ public sealed class ControllerGUIButtonTests : IDisposable
     public void The_holding_finger_releases_inside_or_outside_by_where_it_ends(TouchPhase phase, float x, string message)
     {
         var (button, receiver) = Button();
-        kit.Input.TouchBegin(0, 150, 150);
+        kit.Script.TouchBegin(0, 150, 150);
         kit.Frame();
-        kit.Input.Touch(0, phase, x, 150);
+        kit.Script.Touch(0, phase, x, 150);
         kit.Frame();
         Assert.Equal(["down", message], receiver.Heard);
         Assert.False(button.isOverImage);
@@ -95,18 +95,18 @@ public sealed class ControllerGUIButtonTests : IDisposable
     public void A_second_finger_never_takes_hold_even_after_the_first_lifts()
     {
         var (_, receiver) = Button();
-        kit.Input.TouchBegin(0, 150, 150);
+        kit.Script.TouchBegin(0, 150, 150);
         kit.Frame();
-        kit.Input.TouchBegin(1, 160, 160);
+        kit.Script.TouchBegin(1, 160, 160);
         kit.Frame();
-        kit.Input.TouchEnd(0);
+        kit.Script.TouchEnd(0);
         kit.Frame();
-        kit.Input.TouchMove(1, 170, 170);
-        kit.Frame(2);
+        kit.Script.TouchMove(1, 170, 170);
+        kit.Frames(2);
         Assert.Equal(["down", "held", "in"], receiver.Heard);
-        kit.Input.TouchEnd(1);
+        kit.Script.TouchEnd(1);
         kit.Frame();
-        kit.Input.TouchBegin(1, 150, 150);
+        kit.Script.TouchBegin(1, 150, 150);
         kit.Frame();
         Assert.Equal(["down", "held", "in", "down"], receiver.Heard);
     }
@@ -124,7 +124,7 @@ public sealed class ControllerGUIButtonTests : IDisposable
         button.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
         button.Transform.LocalScale = new Vector3(0.1f, 0.2f, 1f);
         button.GetComponent<GuiTexture>()!.pixelInset = default;
-        kit.Input.TouchBegin(0, x, y);
+        kit.Script.TouchBegin(0, x, y);
         kit.Frame();
         Assert.Equal(held, button.isOverImage);
         Assert.Equal(held ? ["down"] : [], receiver.Heard);
@@ -134,11 +134,11 @@ public sealed class ControllerGUIButtonTests : IDisposable
     public void A_finger_landing_beside_and_sliding_on_sends_nothing()
     {
         var (button, receiver) = Button();
-        kit.Input.TouchBegin(0, 50, 150);
+        kit.Script.TouchBegin(0, 50, 150);
         kit.Frame();
-        kit.Input.TouchMove(0, 150, 150);
-        kit.Frame(3);
-        kit.Input.TouchEnd(0);
+        kit.Script.TouchMove(0, 150, 150);
+        kit.Frames(3);
+        kit.Script.TouchEnd(0);
         kit.Frame();
         Assert.Empty(receiver.Heard);
         Assert.False(button.isOverImage);
@@ -149,10 +149,10 @@ public sealed class ControllerGUIButtonTests : IDisposable
     {
         var (button, receiver) = Button(names: false);
         button.scriptControllerGUI = null;
-        kit.Input.TouchBegin(0, 150, 150);
+        kit.Script.TouchBegin(0, 150, 150);
         kit.Frame();
         Assert.True(button.isOverImage);
-        kit.Input.TouchEnd(0);
+        kit.Script.TouchEnd(0);
         kit.Frame();
         Assert.False(button.isOverImage);
         Assert.Empty(receiver.Heard);
@@ -163,9 +163,9 @@ public sealed class ControllerGUIButtonTests : IDisposable
     public void A_picture_without_a_texture_keeps_the_pressed_picture_after_release()
     {
         var (button, _) = Button(withTexture: false);
-        kit.Input.TouchBegin(0, 150, 150);
+        kit.Script.TouchBegin(0, 150, 150);
         kit.Frame();
-        kit.Input.TouchEnd(0);
+        kit.Script.TouchEnd(0);
         kit.Frame();
         Assert.True(button.isOverImage);
         Assert.Same(over, button.GetComponent<GuiTexture>()!.texture);
@@ -176,11 +176,11 @@ public sealed class ControllerGUIButtonTests : IDisposable
     {
         var (button, _) = Button();
         button.scriptControllerGUI = null;
-        kit.Input.TouchBegin(0, 150, 150);
+        kit.Script.TouchBegin(0, 150, 150);
         kit.Frame();
         Assert.Contains(kit.Errors, e => e.StartsWith("NullReferenceException in ButtonA (ControllerGUIButton.", StringComparison.Ordinal));
         Assert.False(button.isOverImage);
-        kit.Input.TouchEnd(0);
+        kit.Script.TouchEnd(0);
         kit.Frame();
         Assert.Equal(2, kit.Errors.Count());
     }
@@ -190,8 +190,8 @@ public sealed class ControllerGUIButtonTests : IDisposable
     {
         var button = new SceneObject("Bare").AddComponent<ControllerGUIButton>();
         kit.Frame();
-        kit.Input.TouchBegin(0, 10, 10);
-        kit.Frame(2);
+        kit.Script.TouchBegin(0, 10, 10);
+        kit.Frames(2);
         Assert.Equal(3, kit.Errors.Count(e => e.StartsWith("NullReferenceException in Bare", StringComparison.Ordinal)));
         Assert.False(button.isOverImage);
     }

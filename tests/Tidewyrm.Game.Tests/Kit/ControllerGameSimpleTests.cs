@@ -5,7 +5,7 @@ namespace Tidewyrm.Game.Tests.Kit;
 /// <summary>The demo character standing on a floor, two cameras (the second off), and the actions.</summary>
 public sealed class ControllerGameSimpleTests : IDisposable
 {
-    private readonly KitHost kit = new();
+    private readonly HostFixture kit = new();
     private readonly CharacterController character;
     private readonly Camera follow;
     private readonly Camera top;
@@ -79,7 +79,7 @@ public sealed class ControllerGameSimpleTests : IDisposable
         Assert.Equal(new Vector3(0.1f), sphere.Transform.LocalScale);
         Assert.True(Vector3.Distance(Feet + new Vector3(0.5f, 1.9f, 0f), sphere.Transform.Position) < 1e-4f);
 
-        kit.Frame(13); // time since start 0.28 s: target 0.1 + 0.5 × 0.28 = 0.24, a tenth of the way from 0.1
+        kit.Frames(13); // time since start 0.28 s: target 0.1 + 0.5 × 0.28 = 0.24, a tenth of the way from 0.1
         actions.ButtonDTouchedDownAndContinue();
         Assert.Equal(0.114f, sphere.Transform.LocalScale.X, 5);
         Assert.True(Vector3.Distance(Feet + new Vector3(0.5f, 2.8f, 0f), sphere.Transform.Position) < 1e-4f);
@@ -96,8 +96,8 @@ public sealed class ControllerGameSimpleTests : IDisposable
     {
         actions.ButtonDTouchedDown();
         SceneObject sphere = Spheres().Single();
-        kit.Frame(frames);
-        Assert.Equal(frames * KitHost.Delta + KitHost.Delta, Time.SinceStart, 4);
+        kit.Frames(frames);
+        Assert.Equal(frames * HostFixture.Delta + HostFixture.Delta, Time.SinceStart, 4);
         actions.ButtonDTouchedDownAndContinue();
         Vector3 s = sphere.Transform.LocalScale;
         Assert.True(Vector3.Distance(new Vector3(scale), s) < 1e-5f, $"scale {s}");

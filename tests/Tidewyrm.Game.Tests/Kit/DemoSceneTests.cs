@@ -9,7 +9,7 @@ public sealed class DemoSceneTests : IDisposable
 {
     private const int Frames = 600;
 
-    private readonly KitHost kit = new();
+    private readonly HostFixture kit = new();
 
     public DemoSceneTests() => GameContent.Load(kit.Host, AllContentTests.SourceContentFolder());
 
@@ -38,16 +38,16 @@ public sealed class DemoSceneTests : IDisposable
             bool held = frame is >= 10 and < 590;
             if (web || menu)
             {
-                kit.Input.Pointer(p.X, p.Y, held);
+                kit.Script.Pointer(p.X, p.Y, held);
             }
             else if (held)
             {
-                if (frame == 10) kit.Input.TouchBegin(0, p.X, p.Y);
-                else kit.Input.TouchMove(0, p.X, p.Y);
+                if (frame == 10) kit.Script.TouchBegin(0, p.X, p.Y);
+                else kit.Script.TouchMove(0, p.X, p.Y);
             }
             else if (frame == 590)
             {
-                kit.Input.TouchEnd(0);
+                kit.Script.TouchEnd(0);
             }
             if (!web && !menu) TapButtons(frame);
             kit.Frame();
@@ -63,7 +63,7 @@ public sealed class DemoSceneTests : IDisposable
     public void In_a_four_button_scene_the_buttons_reach_the_demo_actions()
     {
         kit.Host.Scenes.LoadNow("6 DemoSceneDynamicJoystikTouchVisibleCubicFourButtons");
-        kit.Frame(30);
+        kit.Frames(30);
         Transform player = SceneObject.Find("Player")!.Transform;
         float groundY = player.Position.Y;
         Tap(0.62f, 1);
@@ -81,19 +81,19 @@ public sealed class DemoSceneTests : IDisposable
     public void In_the_two_joystick_scene_the_right_stick_turns_the_camera_pivot_while_the_left_one_is_held()
     {
         kit.Host.Scenes.LoadNow("9 DemoSceneDynamicJoystikTouchVisibleExpFourButtons2");
-        kit.Frame(5);
+        kit.Frames(5);
         Transform pivot = SceneObject.Find("CameraPivot")!.Transform;
-        kit.Input.TouchBegin(0, 120f, 120f);
-        kit.Input.TouchBegin(1, 500f, 200f);
+        kit.Script.TouchBegin(0, 120f, 120f);
+        kit.Script.TouchBegin(1, 500f, 200f);
         kit.Frame();
-        kit.Input.TouchMove(0, 120f, 180f);
-        kit.Input.TouchMove(1, 560f, 200f);
-        kit.Frame(30);
+        kit.Script.TouchMove(0, 120f, 180f);
+        kit.Script.TouchMove(1, 560f, 200f);
+        kit.Frames(30);
         Assert.InRange(pivot.EulerAngles.Y, 270f, 359f);
-        kit.Input.TouchEnd(0);
-        kit.Frame(3); // the pairing switches the right stick off within two frames
+        kit.Script.TouchEnd(0);
+        kit.Frames(3); // the pairing switches the right stick off within two frames
         float yaw = pivot.EulerAngles.Y;
-        kit.Frame(10);
+        kit.Frames(10);
         Assert.Equal(yaw, pivot.EulerAngles.Y, 3);
         Assert.Empty(kit.Errors);
     }
@@ -108,7 +108,7 @@ public sealed class DemoSceneTests : IDisposable
         kit.Frame();
         kit.Click(400f, rowHeight * 480f);
         Assert.Equal(demo, Scenes.CurrentName);
-        kit.Frame(5);
+        kit.Frames(5);
         kit.Click(0.945f * 800f, 0.05f * 480f);
         Assert.Equal(menu, Scenes.CurrentName);
         Assert.Empty(kit.Errors);
@@ -120,15 +120,15 @@ public sealed class DemoSceneTests : IDisposable
     public void A_crate_in_view_can_be_picked_up_with_the_pointer(string scene)
     {
         kit.Host.Scenes.LoadNow(scene);
-        kit.Frame(30);
+        kit.Frames(30);
         Camera camera = Camera.Main!;
         Rigidbody crate = SceneObject.Find("Crate1")!.GetComponent<Rigidbody>()!;
         Vector3 onScreen = camera.WorldToScreenPoint(crate.Transform.Position);
-        kit.Input.Pointer(onScreen.X, onScreen.Y, true);
+        kit.Script.Pointer(onScreen.X, onScreen.Y, true);
         kit.Frame();
         SpringJoint joint = SceneObject.Find("Rigidbody dragger")!.GetComponent<SpringJoint>()!;
         Assert.Same(crate, joint.connectedBody);
-        kit.Input.Pointer(onScreen.X, onScreen.Y, false);
+        kit.Script.Pointer(onScreen.X, onScreen.Y, false);
         kit.Frame();
         Assert.Null(joint.connectedBody);
         Assert.Empty(kit.Errors);
@@ -137,9 +137,9 @@ public sealed class DemoSceneTests : IDisposable
     /// <summary>A finger on the button column at this height, held for some frames.</summary>
     private void Tap(float height, int frames)
     {
-        kit.Input.TouchBegin(3, 0.93f * 800f, height * 480f);
-        kit.Frame(frames);
-        kit.Input.TouchEnd(3);
+        kit.Script.TouchBegin(3, 0.93f * 800f, height * 480f);
+        kit.Frames(frames);
+        kit.Script.TouchEnd(3);
         kit.Frame();
     }
 
@@ -151,7 +151,7 @@ public sealed class DemoSceneTests : IDisposable
         int index = (frame - 40) / 60 % 4;
         float[] heights = [0.62f, 0.47f, 0.32f, 0.17f];
         var at = new Vector2(0.93f * 800f, heights[index] * 480f);
-        if (phase == 0) kit.Input.TouchBegin(1, at.X, at.Y);
-        else if (phase == 20) kit.Input.TouchEnd(1);
+        if (phase == 0) kit.Script.TouchBegin(1, at.X, at.Y);
+        else if (phase == 20) kit.Script.TouchEnd(1);
     }
 }

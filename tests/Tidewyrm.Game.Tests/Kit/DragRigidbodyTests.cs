@@ -5,7 +5,7 @@ namespace Tidewyrm.Game.Tests.Kit;
 /// <summary>A camera at the origin looking along +z with the dragger on it; crates ahead of it.</summary>
 public sealed class DragRigidbodyTests : IDisposable
 {
-    private readonly KitHost kit = new(); // 800 × 480: the screen centre looks straight ahead
+    private readonly HostFixture kit = new(); // 800 × 480: the screen centre looks straight ahead
     private readonly Camera camera;
     private readonly DragRigidbody dragger;
 
@@ -34,13 +34,13 @@ public sealed class DragRigidbodyTests : IDisposable
 
     private void Press(float x = 400f, float y = 240f)
     {
-        kit.Input.Pointer(x, y, true);
+        kit.Script.Pointer(x, y, true);
         kit.Frame();
     }
 
     private void Release()
     {
-        kit.Input.Pointer(400f, 240f, false);
+        kit.Script.Pointer(400f, 240f, false);
         kit.Frame();
     }
 
@@ -55,7 +55,7 @@ public sealed class DragRigidbodyTests : IDisposable
     {
         Rigidbody crate = Crate(7f);
         kit.Frame();
-        kit.Input.Pointer(400f, 240f, false);
+        kit.Script.Pointer(400f, 240f, false);
         kit.Frame();
         Press();
         SpringJoint joint = Joint();
@@ -66,12 +66,12 @@ public sealed class DragRigidbodyTests : IDisposable
         Assert.Equal(7f, joint.Transform.Position.Z, 3);
         Assert.Equal((10f, 5f), (crate.drag, crate.angularDrag));
 
-        kit.Input.Pointer(600f, 300f, true);
+        kit.Script.Pointer(600f, 300f, true);
         kit.Frame();
         Ray ray = camera.ScreenPointToRay(new Vector2(600f, 300f));
         float pickDistance = 7f - camera.nearClipPlane;
         Assert.True(Vector3.Distance(ray.GetPoint(pickDistance), joint.Transform.Position) < 1e-3f);
-        kit.Frame(30);
+        kit.Frames(30);
         Assert.True(crate.Transform.Position.X > 0.5f, "the spring pulls the crate after the dragger");
     }
 
@@ -81,12 +81,12 @@ public sealed class DragRigidbodyTests : IDisposable
         Rigidbody crate = Crate(7f);
         kit.Frame();
         Press();
-        kit.Frame(3);
+        kit.Frames(3);
         Release();
         Assert.Equal((0.3f, 0.7f), (crate.drag, crate.angularDrag));
         Assert.Null(Joint().connectedBody);
         Vector3 left = Joint().Transform.Position;
-        kit.Frame(20);
+        kit.Frames(20);
         Assert.Equal(left, Joint().Transform.Position); // kinematic: physics never moves the dragger
     }
 

@@ -4,7 +4,7 @@ namespace Tidewyrm.Game.Tests.Kit;
 
 public sealed class FollowTransformTests : IDisposable
 {
-    private readonly KitHost kit = new();
+    private readonly HostFixture kit = new();
     private readonly Transform target = new SceneObject("Target").Transform;
 
     public void Dispose() => kit.Dispose();
@@ -74,7 +74,7 @@ public sealed class FollowTransformTests : IDisposable
             p.faceForward = true;
             p.joystickSensitivity = new Vector3(500f, 500f, 1f);
         });
-        kit.Frame(5);
+        kit.Frames(5);
         Assert.True(Vector3.Distance(target.Forward, quilmor.Transform.Forward) < 1e-5f);
         Assert.True(Vector3.Distance(target.Forward, ext.Transform.Forward) < 1e-5f);
     }
@@ -83,7 +83,7 @@ public sealed class FollowTransformTests : IDisposable
     public void Stick_up_at_full_force_pitches_one_degree_per_second()
     {
         FollowTransformExt pivot = Pivot(Stick(0f, 1f), Vector3.Zero);
-        kit.Frame(50);
+        kit.Frames(50);
         Assert.Equal(1f, pivot.Transform.EulerAngles.X, 2);
         Assert.Equal(0f, pivot.Transform.EulerAngles.Y, 3);
     }
@@ -94,10 +94,10 @@ public sealed class FollowTransformTests : IDisposable
     public void Stick_sideways_yaws_until_the_yaw_limit_and_stays_there(float angle, float limit)
     {
         FollowTransformExt pivot = Pivot(Stick(angle, 1f), Vector3.Zero, p => p.joystickSensitivity = new Vector3(1f, 100f, 1f));
-        kit.Frame(20);
+        kit.Frames(20);
         float partWay = pivot.Transform.EulerAngles.Y;
         Assert.InRange(angle > 0 ? 360f - partWay : partWay, 30f, 45f);
-        kit.Frame(60);
+        kit.Frames(60);
         Assert.Equal(limit, pivot.Transform.EulerAngles.Y, 2);
     }
 
@@ -119,7 +119,7 @@ public sealed class FollowTransformTests : IDisposable
     {
         target.Position = new Vector3(4f, 0f, 0f);
         FollowTransformExt pivot = Pivot(null, Vector3.Zero);
-        kit.Frame(3);
+        kit.Frames(3);
         Assert.Equal(new Vector3(4f, 0f, 0f), pivot.Transform.Position);
         Assert.Equal(3, kit.Errors.Count(e => e.StartsWith("NullReferenceException in Pivot (FollowTransformExt.OnFrame)", StringComparison.Ordinal)));
     }

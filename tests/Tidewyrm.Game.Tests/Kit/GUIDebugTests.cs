@@ -4,7 +4,7 @@ namespace Tidewyrm.Game.Tests.Kit;
 
 public sealed class GUIDebugTests : IDisposable
 {
-    private readonly KitHost kit = new(1000, 500);
+    private readonly HostFixture kit = new(1000, 500);
 
     public void Dispose() => kit.Dispose();
 
@@ -149,7 +149,7 @@ public sealed class GUIDebugTests : IDisposable
     public void Without_the_first_stick_the_pass_stops_at_the_error()
     {
         new SceneObject("Overlay").AddComponent<GUIDebug>();
-        kit.Frame(2);
+        kit.Frames(2);
         Assert.Equal(2, kit.Errors.Count(e => e.StartsWith("NullReferenceException in Overlay (GUIDebug.OnImmediateGui)", StringComparison.Ordinal)));
     }
 

@@ -4,7 +4,7 @@ namespace Tidewyrm.Game.Tests.Kit;
 
 public sealed class JoystickCircleForWebTests : IDisposable
 {
-    private readonly KitHost kit = new(); // 800 × 480
+    private readonly HostFixture kit = new(); // 800 × 480
 
     public void Dispose() => kit.Dispose();
 
@@ -24,9 +24,9 @@ public sealed class JoystickCircleForWebTests : IDisposable
     // → radius 80 unless a ratio is set; the knob drawn 64 across by its scale, inset zero.
     private CountingJoystick Stick(Action<CountingJoystick>? configure = null)
     {
-        GuiTexture area = KitHost.Picture("Joystick", 0.15f, 0.25f, default);
+        GuiTexture area = HostFixture.Picture("Joystick", 0.15f, 0.25f, default);
         area.Transform.LocalScale = new Vector3(0.2f, 160f / 480f, 1f);
-        GuiTexture knob = KitHost.Picture("Knob", 0.15f, 0.25f, default, area.Transform);
+        GuiTexture knob = HostFixture.Picture("Knob", 0.15f, 0.25f, default, area.Transform);
         knob.Transform.LocalScale = new Vector3(64f / 800f, 64f / 480f, 1f);
         area.SceneObject.SetActive(false);
         var stick = area.SceneObject.AddComponent<CountingJoystick>();
@@ -38,14 +38,14 @@ public sealed class JoystickCircleForWebTests : IDisposable
 
     private void Hold(float x, float y, int frames = 1)
     {
-        kit.Input.Pointer(x, y, true);
-        kit.Frame(frames);
+        kit.Script.Pointer(x, y, true);
+        kit.Frames(frames);
     }
 
     private void Release(int frames = 1)
     {
-        kit.Input.Pointer(0, 0, false);
-        kit.Frame(frames);
+        kit.Script.Pointer(0, 0, false);
+        kit.Frames(frames);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ public sealed class KitMenuTests
     private static readonly GuiSkin Narrow = new() { fontSize = 11 };
     private static readonly GuiSkin Wide = new() { fontSize = 22 };
 
-    private static void AddMenu<T>(KitHost kit) where T : Behaviour, new()
+    private static void AddMenu<T>(HostFixture kit) where T : Behaviour, new()
     {
         var obj = new SceneObject("Menu");
         T menu = obj.AddComponent<T>();
@@ -23,7 +23,7 @@ public sealed class KitMenuTests
         kit.Frame();
     }
 
-    private static void AddMenu(KitHost kit, bool web)
+    private static void AddMenu(HostFixture kit, bool web)
     {
         if (web) AddMenu<ControllerMenuForWeb>(kit);
         else AddMenu<ControllerMenu>(kit);
@@ -32,7 +32,7 @@ public sealed class KitMenuTests
     [Fact]
     public void The_touch_menu_draws_eight_rows_from_the_ratios()
     {
-        using var kit = new KitHost(1000, 500);
+        using var kit = new HostFixture(1000, 500);
         AddMenu<ControllerMenu>(kit);
         var texts = kit.GuiTexts();
         Assert.Equal(8, texts.Count);
@@ -53,7 +53,7 @@ public sealed class KitMenuTests
     [InlineData(7, "9 DemoSceneDynamicJoystikTouchVisibleExpFourButtons2")]
     public void A_click_on_a_touch_row_loads_its_scene(int row, string scene)
     {
-        using var kit = new KitHost(1000, 500);
+        using var kit = new HostFixture(1000, 500);
         kit.Host.Scenes.Catalog.Register(scene, _ => { });
         AddMenu<ControllerMenu>(kit);
         kit.Click(500f, (0.09f + row * 0.1f + 0.04f) * 500f);
@@ -66,7 +66,7 @@ public sealed class KitMenuTests
     [InlineData(3, "4 DemoSceneDynamicJoystikTouchVisibleCubicNoExtraButtons WEB")]
     public void A_click_on_a_web_row_loads_its_scene(int row, string scene)
     {
-        using var kit = new KitHost(1000, 500);
+        using var kit = new HostFixture(1000, 500);
         kit.Host.Scenes.Catalog.Register(scene, _ => { });
         AddMenu<ControllerMenuForWeb>(kit);
         kit.Click(500f, (0.09f + row * 0.12f + 0.05f) * 500f);
@@ -76,7 +76,7 @@ public sealed class KitMenuTests
     [Fact]
     public void The_web_menu_draws_four_rows_and_the_caption_one_empty_row_below()
     {
-        using var kit = new KitHost(1000, 500);
+        using var kit = new HostFixture(1000, 500);
         AddMenu<ControllerMenuForWeb>(kit);
         var texts = kit.GuiTexts();
         Assert.Equal(5, texts.Count);
@@ -93,13 +93,13 @@ public sealed class KitMenuTests
     [InlineData(true, 5, "'1 DemoSceneStaticJoystikNoExtraButton WEB'")]
     public void After_a_click_only_Loading_is_drawn_while_the_scene_has_not_replaced_the_menu(bool web, int texts, string scene)
     {
-        using var kit = new KitHost(1000, 500);
+        using var kit = new HostFixture(1000, 500);
         AddMenu(kit, web);
         kit.Click(500f, 0.13f * 500f);
         Assert.Equal(texts, kit.GuiTexts().Count); // the pass of the click still draws every row
         // Not in this test's build list, so the menu stays and shows its loading state.
         Assert.Contains(kit.Errors, e => e.Contains(scene, StringComparison.Ordinal));
-        kit.Frame(2);
+        kit.Frames(2);
         var loading = kit.GuiTexts();
         Assert.Single(loading);
         Assert.Equal("Loading...", loading[0].Text);
@@ -113,7 +113,7 @@ public sealed class KitMenuTests
     [InlineData(true, 501, 22)]
     public void The_skin_is_chosen_from_the_width_once(bool web, int width, int fontSize)
     {
-        using var kit = new KitHost(width, 400);
+        using var kit = new HostFixture(width, 400);
         AddMenu(kit, web);
         Assert.All(kit.GuiTexts(), t => Assert.Equal(fontSize, t.FontSize));
         kit.Platform.ScreenWidth = width == 500 ? 900 : 300;

@@ -10,9 +10,9 @@ namespace Tidewyrm.Game.Tests.Kit;
 public sealed class KitMoverTests : IDisposable
 {
     private const float G = -9.81f;
-    private const float Dt = KitHost.Delta;
+    private const float Dt = HostFixture.Delta;
 
-    private readonly KitHost kit = new();
+    private readonly HostFixture kit = new();
     private readonly Transform cameraTransform = new SceneObject("Camera").Transform;
 
     public KitMoverTests()
@@ -27,8 +27,8 @@ public sealed class KitMoverTests : IDisposable
     /// <summary>A touch joystick with its two pictures; with no touches it keeps the outputs a test gives it.</summary>
     private static JoystickCircle TouchStick(float angle, float force)
     {
-        GuiTexture area = KitHost.Picture("Joystick", 0.15f, 0.25f, new Rect(-64, -64, 128, 128));
-        KitHost.Picture("Knob", 0.15f, 0.25f, new Rect(-32, -32, 64, 64), area.Transform);
+        GuiTexture area = HostFixture.Picture("Joystick", 0.15f, 0.25f, new Rect(-64, -64, 128, 128));
+        HostFixture.Picture("Knob", 0.15f, 0.25f, new Rect(-32, -32, 64, 64), area.Transform);
         JoystickCircle stick = area.SceneObject.AddComponent<JoystickCircle>();
         stick.outputAngleRad = angle;
         stick.outputForce = force;
@@ -75,9 +75,9 @@ public sealed class KitMoverTests : IDisposable
     public void Resting_on_the_ground_with_the_stick_released_stays_grounded_with_no_fall_speed()
     {
         CameraRelativeControlExt mover = TouchMover(new Vector3(0, 1.02f, 0));
-        kit.Frame(5);
+        kit.Frames(5);
         float y = mover.Transform.Position.Y;
-        kit.Frame(50);
+        kit.Frames(50);
         Assert.True(mover.GetComponent<CharacterController>()!.isGrounded);
         Assert.Equal(Vector3.Zero, FallSpeed(mover));
         Assert.Equal(y, mover.Transform.Position.Y, 4);
@@ -119,7 +119,7 @@ public sealed class KitMoverTests : IDisposable
     {
         cameraTransform.Rotation = Rotation.Euler(cameraPitch, cameraYaw, 0f);
         CameraRelativeControlExt mover = TouchMover(new Vector3(0, 1.02f, 0), angle, force: 1f);
-        kit.Frame(3);
+        kit.Frames(3);
         Vector3 step = Step(mover.Transform);
         Assert.True(Vector3.Distance(new Vector3(x, 0f, z) * (5f * Dt), step) < 1e-3f, $"stepped {step}");
     }
@@ -132,7 +132,7 @@ public sealed class KitMoverTests : IDisposable
         CameraRelativeControlExt mover = TouchMover(new Vector3(0, 1.02f, 0), angle: 0f, force: 1f);
         mover.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
         mover.speed = speed;
-        kit.Frame(3);
+        kit.Frames(3);
         mover.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
         // A frame of 1/16 s keeps the reported velocity exactly at speed × force.
         kit.Host.RunFrame(0.0625f);
@@ -144,11 +144,11 @@ public sealed class KitMoverTests : IDisposable
     public void The_character_faces_its_horizontal_motion_and_keeps_its_facing_while_falling_straight_down()
     {
         CameraRelativeControlExt mover = TouchMover(new Vector3(0, 1.02f, 0), angle: -MathF.PI / 2f, force: 1f);
-        kit.Frame(5);
+        kit.Frames(5);
         Assert.True(Vector3.Distance(-Vectors.Right, mover.Transform.Forward) < 1e-3f);
         mover.joystickCircle!.outputForce = 0f;
         mover.Transform.Position = new Vector3(0, 8f, 0);
-        kit.Frame(10);
+        kit.Frames(10);
         Assert.True(Vector3.Distance(-Vectors.Right, mover.Transform.Forward) < 1e-3f);
     }
 
@@ -156,10 +156,10 @@ public sealed class KitMoverTests : IDisposable
     public void OnEndGame_mid_fall_switches_the_joystick_off_and_leaves_the_character_in_mid_air()
     {
         CameraRelativeControlExt mover = TouchMover(new Vector3(0, 10f, 0), force: 1f);
-        kit.Frame(5);
+        kit.Frames(5);
         mover.SceneObject.SendMessage("OnEndGame");
         Vector3 stopped = mover.Transform.Position;
-        kit.Frame(20);
+        kit.Frames(20);
         Assert.Equal(stopped, mover.Transform.Position);
         Assert.False(mover.Enabled);
         Assert.False(mover.joystickCircle!.SceneObject.ActiveSelf);
@@ -181,7 +181,7 @@ public sealed class KitMoverTests : IDisposable
     {
         new SceneObject("PlayerSpawn").Transform.Position = new Vector3(3f, 1.02f, -2f);
         CameraRelativeControlExt mover = TouchMover(new Vector3(0, 1.02f, 0), angle: 0f, force: 1f, animated: false);
-        kit.Frame(11);
+        kit.Frames(11);
         Assert.Single(kit.Errors, e => e.StartsWith("NullReferenceException in Player (CameraRelativeControlExt.OnStart)", StringComparison.Ordinal));
         Assert.Equal(0f, mover.Transform.Position.X, 3);
         Assert.InRange(mover.Transform.Position.Z, 0.9f, 1.2f);
@@ -210,7 +210,7 @@ public sealed class KitMoverTests : IDisposable
     {
         Transform pivot = new SceneObject("Pivot").Transform;
         WebMover(angle, force, pivot);
-        kit.Frame(10);
+        kit.Frames(10);
         Vector3 e = pivot.EulerAngles;
         Assert.Equal(Mathf.Repeat360(yawRate * 0.2f), e.Y, 2);
         Assert.Equal(Mathf.Repeat360(pitchRate * 0.2f), e.X, 2);
@@ -220,7 +220,7 @@ public sealed class KitMoverTests : IDisposable
     public void The_web_mover_without_a_pivot_still_moves_and_faces_then_stops_at_the_error()
     {
         CameraRelativeControlExtForWeb mover = WebMover(MathF.PI / 2f, 1f, null);
-        kit.Frame(10);
+        kit.Frames(10);
         Assert.InRange(mover.Transform.Position.X, 0.9f, 1.1f);
         Assert.True(Vector3.Distance(Vectors.Right, mover.Transform.Forward) < 1e-3f);
         Assert.Equal(10, kit.Errors.Count(e => e.StartsWith("NullReferenceException in Player (CameraRelativeControlExtForWeb.OnFrame)", StringComparison.Ordinal)));

@@ -4,7 +4,7 @@ namespace Tidewyrm.Game.Tests.Kit;
 
 public sealed class MouseLockTests : IDisposable
 {
-    private readonly KitHost kit = new(); // 800 × 480
+    private readonly HostFixture kit = new(); // 800 × 480
 
     public void Dispose() => kit.Dispose();
 
@@ -22,11 +22,11 @@ public sealed class MouseLockTests : IDisposable
     /// <summary>A finger that lands at (x0, y0) and then moves by (dx, dy) in one frame.</summary>
     private void Drag(float x0, float y0, float dx, float dy)
     {
-        kit.Input.TouchBegin(0, x0, y0);
+        kit.Script.TouchBegin(0, x0, y0);
         kit.Frame();
-        kit.Input.TouchMove(0, x0 + dx, y0 + dy);
+        kit.Script.TouchMove(0, x0 + dx, y0 + dy);
         kit.Frame();
-        kit.Input.TouchEnd(0);
+        kit.Script.TouchEnd(0);
         kit.Frame();
     }
 
@@ -75,13 +75,13 @@ public sealed class MouseLockTests : IDisposable
     public void Fingers_inside_the_area_add_up_in_one_frame_and_one_outside_adds_nothing()
     {
         MouseLock look = Look();
-        kit.Input.TouchBegin(0, 100f, 100f);
-        kit.Input.TouchBegin(1, 300f, 100f);
-        kit.Input.TouchBegin(2, 750f, 100f);
+        kit.Script.TouchBegin(0, 100f, 100f);
+        kit.Script.TouchBegin(1, 300f, 100f);
+        kit.Script.TouchBegin(2, 750f, 100f);
         kit.Frame();
-        kit.Input.TouchMove(0, 110f, 100f);
-        kit.Input.TouchMove(1, 306f, 100f);
-        kit.Input.TouchMove(2, 770f, 100f);
+        kit.Script.TouchMove(0, 110f, 100f);
+        kit.Script.TouchMove(1, 306f, 100f);
+        kit.Script.TouchMove(2, 770f, 100f);
         kit.Frame();
         Assert.Equal(16f * 0.85f, look.rotationX, 4);
     }
@@ -113,12 +113,12 @@ public sealed class MouseLockTests : IDisposable
         kit.Platform.IsEditor = true;
         kit.Platform.Platform = RuntimePlatform.WindowsDesktop;
         MouseLock look = Look();
-        kit.Input.Pointer(100f, 100f, false);
+        kit.Script.Pointer(100f, 100f, false);
         kit.Frame();
-        kit.Input.Pointer(150f, 100f, true);
+        kit.Script.Pointer(150f, 100f, true);
         kit.Frame();
         float held = look.rotationX;
-        kit.Input.Pointer(250f, 100f, false);
+        kit.Script.Pointer(250f, 100f, false);
         kit.Frame();
         Assert.Equal(50f * InputState.PointerAxisScale * 0.85f, held, 4);
         Assert.Equal(held, look.rotationX);

@@ -15,7 +15,7 @@ public sealed class SetupScaleTests
     public void Only_an_iPhone_layout_on_an_exact_four_by_three_screen_is_rescaled(
         int width, int height, AspectRatioExtended design, ScaleModeExtended mode, float x, float y)
     {
-        using var kit = new KitHost(width, height);
+        using var kit = new HostFixture(width, height);
         var obj = new SceneObject("Pad");
         obj.AddComponent<GuiTexture>();
         SetupScale setup = Attach(obj, design, mode);
@@ -33,7 +33,7 @@ public sealed class SetupScaleTests
     [InlineData(ScaleModeExtended.NAN)]
     public void An_unset_design_ratio_writes_the_message_whatever_the_mode(ScaleModeExtended mode)
     {
-        using var kit = new KitHost(800, 600);
+        using var kit = new HostFixture(800, 600);
         var obj = new SceneObject("Pad");
         Attach(obj, AspectRatioExtended.NAN, mode);
         kit.Frame();
@@ -44,7 +44,7 @@ public sealed class SetupScaleTests
     [Fact]
     public void Mode_NAN_with_a_set_design_ratio_does_nothing_and_says_nothing()
     {
-        using var kit = new KitHost(800, 600);
+        using var kit = new HostFixture(800, 600);
         var obj = new SceneObject("Pad");
         Attach(obj, AspectRatioExtended.iPhone, ScaleModeExtended.NAN);
         kit.Frame();
@@ -55,7 +55,7 @@ public sealed class SetupScaleTests
     [Fact]
     public void The_width_to_height_ratio_of_the_scale_is_kept_in_the_fit_formula()
     {
-        using var kit = new KitHost(800, 600);
+        using var kit = new HostFixture(800, 600);
         var obj = new SceneObject("Pad");
         obj.Transform.LocalScale = new Vector3(0.2f, 0.4f, 1f);
         Attach(obj, AspectRatioExtended.iPhone, ScaleModeExtended.ScaleToFit);
@@ -69,7 +69,7 @@ public sealed class SetupScaleTests
     [InlineData(ScaleModeExtended.ScaleToFill, 90f, 90f)]
     public void The_rescaled_scale_changes_the_drawn_size_of_the_texture(ScaleModeExtended mode, float width, float height)
     {
-        using var kit = new KitHost(800, 600);
+        using var kit = new HostFixture(800, 600);
         var obj = new SceneObject("ButtonA");
         obj.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
         obj.Transform.LocalScale = new Vector3(0.1f, 0.15f, 1f);

@@ -8,7 +8,7 @@ namespace Tidewyrm.Game.Tests.Kit;
 /// </summary>
 public sealed class ZoomCameraQuilmorTests : IDisposable
 {
-    private readonly KitHost kit = new();
+    private readonly HostFixture kit = new();
     private readonly Transform subject;
     private readonly ZoomCameraQuilmor zoomCamera;
 
@@ -50,7 +50,7 @@ public sealed class ZoomCameraQuilmorTests : IDisposable
     public void With_a_clear_line_and_zoom_0_the_camera_stays_at_its_start_up_place()
     {
         Begin();
-        kit.Frame(10);
+        kit.Frames(10);
         Assert.Equal(new Vector3(0, 0, -10), zoomCamera.Transform.LocalPosition);
     }
 
@@ -61,7 +61,7 @@ public sealed class ZoomCameraQuilmorTests : IDisposable
         kit.Frame();
         Assert.Equal(5f, zoomCamera.zoom);
         Assert.InRange(CameraZoom, 5.1f, 8f);
-        kit.Frame(250);
+        kit.Frames(250);
         Assert.InRange(CameraZoom, 5f, 5.01f);
     }
 
@@ -77,9 +77,9 @@ public sealed class ZoomCameraQuilmorTests : IDisposable
         kit.Frame();
         float afterOne = CameraZoom;
         Assert.InRange(afterOne, 3.5f, 4f);
-        kit.Frame(25);
+        kit.Frames(25);
         Assert.InRange(CameraZoom, 0.5f, afterOne);
-        kit.Frame(150);
+        kit.Frames(150);
         Assert.InRange(CameraZoom, 0f, 0.05f);
     }
 
@@ -91,7 +91,7 @@ public sealed class ZoomCameraQuilmorTests : IDisposable
         Wall(-7f);
         kit.Frame();
         Assert.InRange(CameraZoom, 0.001f, 1f);
-        kit.Frame(250);
+        kit.Frames(250);
         Assert.InRange(CameraZoom, 3.98f, 4f);
     }
 
@@ -100,7 +100,7 @@ public sealed class ZoomCameraQuilmorTests : IDisposable
     {
         Begin();
         Wall(-3f);
-        kit.Frame(2);
+        kit.Frames(2);
         Assert.Equal(5f, CameraZoom, 3);
     }
 
@@ -109,7 +109,7 @@ public sealed class ZoomCameraQuilmorTests : IDisposable
     {
         Begin(zoom: -3f);
         Wall(-11.5f);
-        kit.Frame(2);
+        kit.Frames(2);
         Assert.Equal(0.5f, CameraZoom, 3);
     }
 
@@ -122,7 +122,7 @@ public sealed class ZoomCameraQuilmorTests : IDisposable
     {
         Begin();
         Wall(-7f, layer);
-        kit.Frame(2);
+        kit.Frames(2);
         Assert.Equal(zooms ? 4f : 0f, CameraZoom, 3);
     }
 
@@ -156,7 +156,7 @@ public sealed class ZoomCameraQuilmorTests : IDisposable
         else zoomCamera.origin = null;
         Vector3 before = zoomCamera.Transform.LocalPosition;
         Begin(zoom: -9f);
-        kit.Frame(2);
+        kit.Frames(2);
         Assert.Equal(-5f, zoomCamera.zoom);
         Assert.Equal(before, zoomCamera.Transform.LocalPosition);
         Assert.Equal(2, kit.Errors.Count(e => e.StartsWith($"NullReferenceException in {path} (ZoomCameraQuilmor.OnFrame)", StringComparison.Ordinal)));

@@ -4,8 +4,23 @@ using Tidewyrm.Engine.Ads;
 
 namespace Tidewyrm.Game.Tests.Screens;
 
-public sealed class AdsManagerTests : ScreensHost
+public sealed class AdsManagerTests : HostFixture
 {
+    public AdsManagerTests()
+        : base(new HostFixtureOptions { Ads = AdTimings.Quick })
+    {
+    }
+
+    /// <summary>Loads a scene holding one configured ad manager, and runs its first frame.</summary>
+    private AdsManager StartWithManager(Action<AdsManager>? configure = null)
+    {
+        AdsManager made = null!;
+        Scene("Ads scene", () => made = AdsManagerObject.Make(configure: configure));
+        Host.Scenes.LoadNow("Ads scene");
+        Frames(1);
+        return made;
+    }
+
     private static readonly string[] GuardedOperations =
     [
         nameof(AdsManager.ShowBanner), nameof(AdsManager.HideBanner), nameof(AdsManager.ShowBannerTopRight),
@@ -28,7 +43,7 @@ public sealed class AdsManagerTests : ScreensHost
     public void Across_two_loads_of_a_scene_with_a_manager_exactly_the_first_remains()
     {
         var made = new List<AdsManager>();
-        Scene("Menu", () => made.Add(ManagerObject("Scene ads")));
+        Scene("Menu", () => made.Add(AdsManagerObject.Make("Scene ads")));
         Host.Scenes.LoadNow("Menu");
         Frames(2);
         Scenes.Load("Menu");

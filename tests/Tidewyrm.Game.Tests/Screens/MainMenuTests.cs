@@ -4,8 +4,13 @@ using Tidewyrm.Engine.Ads;
 
 namespace Tidewyrm.Game.Tests.Screens;
 
-public sealed class MainMenuTests : ScreensHost
+public sealed class MainMenuTests : HostFixture
 {
+    public MainMenuTests()
+        : base(new HostFixtureOptions { Ads = AdTimings.Quick })
+    {
+    }
+
     private static readonly Texture OnSprite = new("sound on", 1, 1, new byte[4]);
     private static readonly Texture OffSprite = new("sound off", 1, 1, new byte[4]);
 
@@ -21,7 +26,7 @@ public sealed class MainMenuTests : ScreensHost
         Scene("Environment", () => { });
         Scene("Menu", () =>
         {
-            ManagerObject();
+            AdsManagerObject.Make();
             quitPanel = new SceneObject("QuitPanel");
             play = new SceneObject("Play");
             sound = new SceneObject("Sound");

@@ -4,8 +4,13 @@ using Tidewyrm.Engine.Ads;
 
 namespace Tidewyrm.Game.Tests.Screens;
 
-public sealed class ScoreTests : ScreensHost
+public sealed class ScoreTests : HostFixture
 {
+    public ScoreTests()
+        : base(new HostFixtureOptions { Ads = AdTimings.Quick })
+    {
+    }
+
     private Score score = null!;
     private SceneObject panel = null!, pauseButton = null!;
     private SceneObject[] controls = null!;
@@ -17,7 +22,7 @@ public sealed class ScoreTests : ScreensHost
     /// <summary>Menu (build index 0) then the game scene (index 1) with the pause controller; starts in the game.</summary>
     private void StartGame(string? leaveUnset = null)
     {
-        Scene("Menu", () => ManagerObject());
+        Scene("Menu", () => AdsManagerObject.Make());
         Scene("Game", () =>
         {
             panel = new SceneObject("PausePanel");

@@ -6,9 +6,10 @@ using Tidewyrm.Game.Tests.Content;
 namespace Tidewyrm.Game.Tests.Screens;
 
 /// <summary>The loading screen and the main menu as their scene files build them, driven through their UI.</summary>
-public sealed class ScreenScenesTests : ScreensHost
+public sealed class ScreenScenesTests : HostFixture
 {
     public ScreenScenesTests()
+        : base(new HostFixtureOptions { Ads = AdTimings.Quick })
     {
         GameContent.Load(Host, AllContentTests.SourceContentFolder());
         Host.Scenes.LoadNow("Loading");

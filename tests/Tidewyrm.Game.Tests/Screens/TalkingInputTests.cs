@@ -2,8 +2,13 @@ using Tidewyrm.Engine;
 
 namespace Tidewyrm.Game.Tests.Screens;
 
-public sealed class TalkingInputTests : ScreensHost
+public sealed class TalkingInputTests : HostFixture
 {
+    public TalkingInputTests()
+        : base(new HostFixtureOptions { Ads = AdTimings.Quick })
+    {
+    }
+
     /// <summary>What scene data bound to the field before the name input replaced it.</summary>
     private sealed class Bound : Behaviour
     {
