@@ -8,7 +8,8 @@ public sealed class AudioMixer : IEngineModule
 {
     private readonly List<AudioSource> sounding = new();
     private IAudioDevice device = new SilentAudioDevice();
-    private readonly EngineHost host;
+    private readonly FrameClock clock;
+    private readonly Func<bool> isPaused;
     private bool paused;
 
     /// <summary>The device voices are made on; setting it lets sources make new voices on their next Play.</summary>
@@ -22,7 +23,13 @@ public sealed class AudioMixer : IEngineModule
         }
     }
 
-    internal AudioMixer(EngineHost host) => this.host = host;
+    /// <param name="clock">The host's clock, whose unscaled time the device keeps.</param>
+    /// <param name="isPaused">Whether the host's audio is paused (read at the end of each frame).</param>
+    internal AudioMixer(FrameClock clock, Func<bool> isPaused)
+    {
+        this.clock = clock;
+        this.isPaused = isPaused;
+    }
 
     internal void Started(AudioSource source)
     {
@@ -33,12 +40,13 @@ public sealed class AudioMixer : IEngineModule
 
     public void FrameEnd()
     {
-        if (host.AudioPaused != paused)
+        bool now = isPaused();
+        if (now != paused)
         {
-            paused = host.AudioPaused;
+            paused = now;
             device.SetPaused(paused);
         }
         for (int i = sounding.Count - 1; i >= 0; i--) sounding[i].ApplyVolume();
-        device.Update(host.Clock.UnscaledDelta);
+        device.Update(clock.UnscaledDelta);
     }
 }

@@ -8,6 +8,13 @@ public static class Log
 {
     private static readonly ConsoleLogSink Fallback = new();
 
+    // Every layer logs, so this one knows nothing of the host: the host tells it where the log of
+    // the host running on this thread is (the same answer for every host, so hosts built side by
+    // side may each set it).
+    private static Func<HostLog?> runningLog = static () => null;
+
+    internal static void FindRunningLogWith(Func<HostLog?> find) => runningLog = find;
+
     public static void Message(string text) => Write(LogLevel.Message, text);
 
     public static void Warning(string text) => Write(LogLevel.Warning, text);
@@ -16,8 +23,8 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
-        EngineHost? host = EngineHost.Running;
-        if (host is null) Fallback.Write(level, text);
-        else host.Log.Write(level, text);
+        HostLog? log = runningLog();
+        if (log is null) Fallback.Write(level, text);
+        else log.Write(level, text);
     }
 }

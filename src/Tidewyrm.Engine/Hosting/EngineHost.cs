@@ -32,11 +32,12 @@ public sealed class EngineHost : IDisposable
         Renderer = options.Renderer;
         LogSink = new MemoryLogSink();
         Behaviours = new BehaviourRegistry(this);
-        Routines = new RoutineScheduler(this);
-        Messages = new MessageDispatcher(this);
+        Routines = new RoutineScheduler(Clock, Log);
+        Messages = new MessageDispatcher(Log);
         Destroyer = new Destroyer(this);
         Scenes = new SceneManager(this);
         Primitives = new PrimitiveFactory(this);
+        Tidewyrm.Engine.Log.FindRunningLogWith(static () => Running?.Log);
         ThreadBinding binding = BindToThread();
         try
         {
@@ -232,20 +233,10 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    internal void ReportError(Component c, string step, Exception ex) => Log.Error(ErrorText(c, step, ex));
+    internal void ReportError(Component c, string step, Exception ex) => Log.Error(c.FailureText(step, ex));
 
     /// <summary>Logs an exception of a component's step to the component's host (or the running one, for a component in no scene).</summary>
-    internal static void ReportErrorOf(Component c, string step, Exception ex)
-    {
-        if (c.Host is EngineHost host) host.ReportError(c, step, ex);
-        else Tidewyrm.Engine.Log.Error(ErrorText(c, step, ex));
-    }
-
-    private static string ErrorText(Component c, string step, Exception ex)
-    {
-        string where = c.IsAttached ? c.SceneObject.Path : "(detached)";
-        return $"{ex.GetType().Name} in {where} ({c.GetType().Name}.{step}): {ex.Message}";
-    }
+    internal static void ReportErrorOf(Component c, string step, Exception ex) => c.LogLine(LogLevel.Error, c.FailureText(step, ex));
 
     /// <summary>A log file that cannot be opened (a read-only folder, say) costs only the file, not the start.</summary>
     private void OpenLogFile(string path)

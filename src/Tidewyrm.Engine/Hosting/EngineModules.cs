@@ -16,7 +16,7 @@ public static class EngineModules
         host.Primitives.Decorators.Add(PrimitiveColliders.Add);
     }
 
-    public static void Audio(EngineHost host) => host.AddModule(new AudioMixer(host));
+    public static void Audio(EngineHost host) => host.AddModule(new AudioMixer(host.Clock, () => host.AudioPaused));
 
     /// <summary>The render world, the built-in meshes, and the mesh of created primitives.</summary>
     public static void Rendering(EngineHost host)

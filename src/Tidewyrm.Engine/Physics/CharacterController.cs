@@ -102,7 +102,7 @@ public sealed class CharacterController : Collider
     public CollisionFlags Move(Vector3 motion)
     {
         RigidBody? body = OwnBody;
-        PhysicsWorld? physics = Physics;
+        PhysicsWorld? physics = PhysicsWorld;
         if (body is null || physics is null) return CollisionFlags.None;
         Transform own = Transform;
         Vector3 scale = own.LossyScale;

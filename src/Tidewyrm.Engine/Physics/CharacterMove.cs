@@ -205,7 +205,7 @@ internal struct CharacterMove
     {
         Vector3 away = Vectors.Normalized(Vectors.Flat(contact - capsuleCenter));
         Vector3 origin = contact + away * EdgeProbeInset + new Vector3(0f, EdgeProbeHeight, 0f);
-        return queries.Raycast(origin, -Vectors.Up, 2f * EdgeProbeHeight, Physics.AllLayers, out RaycastHit hit, body)
+        return queries.Raycast(origin, -Vectors.Up, 2f * EdgeProbeHeight, PhysicsQueries.AllLayers, out RaycastHit hit, body)
             && hit.normal.Y >= cosSlope;
     }
 

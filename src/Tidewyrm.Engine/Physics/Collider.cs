@@ -24,7 +24,7 @@ public abstract class Collider : Behaviour
     /// <summary>The body of its own (static, or kinematic for a controller) when it is not part of a rigid body.</summary>
     internal RigidBody? OwnBody { get; private set; }
 
-    internal PhysicsWorld? Physics { get; private set; }
+    internal PhysicsWorld? PhysicsWorld { get; private set; }
 
     /// <summary>The object's scale when its own body was built.</summary>
     private protected Vector3 SyncedScale { get; private set; }
@@ -52,7 +52,7 @@ public abstract class Collider : Behaviour
 
     private void Attach()
     {
-        Physics = RequireHost().Module<PhysicsWorld>();
+        PhysicsWorld = RequireHost().Module<PhysicsWorld>();
         Rigidbody? rb = JoinsRigidbodies ? SceneObject.GetComponentInParent<Rigidbody>() : null;
         if (rb is not null && rb.HasBody)
         {
@@ -60,9 +60,9 @@ public abstract class Collider : Behaviour
             rb.AddCollider((ConvexCollider)this);
             return;
         }
-        OwnBody = Physics.CreateBody(this, OwnMotion);
+        OwnBody = PhysicsWorld.CreateBody(this, OwnMotion);
         BuildOwnBody();
-        Physics.AddOwnBodyCollider(this);
+        PhysicsWorld.AddOwnBodyCollider(this);
     }
 
     private void Detach()
@@ -72,10 +72,10 @@ public abstract class Collider : Behaviour
             attached.RemoveCollider((ConvexCollider)this);
             attached = null;
         }
-        if (OwnBody is not null && Physics is not null)
+        if (OwnBody is not null && PhysicsWorld is not null)
         {
-            Physics.RemoveOwnBodyCollider(this);
-            Physics.RemoveBody(OwnBody);
+            PhysicsWorld.RemoveOwnBodyCollider(this);
+            PhysicsWorld.RemoveBody(OwnBody);
             OwnBody = null;
         }
     }

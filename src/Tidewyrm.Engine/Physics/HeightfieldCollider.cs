@@ -91,12 +91,12 @@ public sealed class HeightfieldCollider : Collider
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
-        Physics?.AddHeightfield(this);
+        PhysicsWorld?.AddHeightfield(this);
     }
 
     protected internal override void OnDisabled()
     {
-        Physics?.RemoveHeightfield(this);
+        PhysicsWorld?.RemoveHeightfield(this);
         base.OnDisabled();
     }
 

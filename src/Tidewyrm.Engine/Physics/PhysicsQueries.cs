@@ -11,6 +11,9 @@ namespace Tidewyrm.Engine;
 /// </summary>
 internal sealed class PhysicsQueries
 {
+    /// <summary>The mask of every layer.</summary>
+    internal const int AllLayers = -1;
+
     private readonly PhysicsWorld physics;
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;

@@ -7,11 +7,11 @@ namespace Tidewyrm.Engine;
 public sealed class MessageDispatcher
 {
     private static readonly ConcurrentDictionary<(Type, string, int), MethodInfo?> Methods = new();
-    private readonly EngineHost host;
+    private readonly HostLog log;
     private readonly List<Component> receivers = new();
     private readonly object?[] oneArgument = new object?[1];
 
-    internal MessageDispatcher(EngineHost host) => this.host = host;
+    internal MessageDispatcher(HostLog log) => this.log = log;
 
     /// <summary>An instance operation of this name, public or private, with this many parameters; cached per type.</summary>
     public static MethodInfo? Resolve(Type type, string name, int parameterCount) =>
@@ -51,15 +51,15 @@ public sealed class MessageDispatcher
             }
             catch (TargetInvocationException ex)
             {
-                host.ReportError(c, message, ex.InnerException ?? ex);
+                log.Error(c.FailureText(message, ex.InnerException ?? ex));
             }
             catch (ArgumentException ex)
             {
-                host.ReportError(c, message, ex);
+                log.Error(c.FailureText(message, ex));
             }
         }
         oneArgument[0] = null;
         receivers.Clear();
-        if (!received) host.Log.Error($"SendMessage {message} has no receiver!");
+        if (!received) log.Error($"SendMessage {message} has no receiver!");
     }
 }

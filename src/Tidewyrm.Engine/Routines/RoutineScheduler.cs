@@ -5,13 +5,18 @@ namespace Tidewyrm.Engine;
 /// <summary>Runs routines and delayed calls by name, after the per-frame steps of each frame.</summary>
 public sealed class RoutineScheduler
 {
-    private readonly EngineHost host;
+    private readonly FrameClock clock;
+    private readonly HostLog log;
     private readonly List<Routine> routines = new();
     private readonly List<Routine> snapshot = new();
     private readonly List<DelayedCall> calls = new();
     private readonly List<DelayedCall> dueCalls = new();
 
-    internal RoutineScheduler(EngineHost host) => this.host = host;
+    internal RoutineScheduler(FrameClock clock, HostLog log)
+    {
+        this.clock = clock;
+        this.log = log;
+    }
 
     public int Count => routines.Count;
 
@@ -20,7 +25,7 @@ public sealed class RoutineScheduler
         var routine = new Routine(owner, steps);
         if (!owner.IsAttached || !owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
-            host.Log.Error($"Routine couldn't be started because the object {owner} is inactive");
+            log.Error($"Routine couldn't be started because the object {owner} is inactive");
             routine.IsFinished = true;
             return routine;
         }
@@ -34,7 +39,7 @@ public sealed class RoutineScheduler
             ?? MessageDispatcher.Resolve(owner.GetType(), methodName, 1);
         if (method is null || !typeof(IEnumerator<object?>).IsAssignableFrom(method.ReturnType))
         {
-            host.Log.Error($"Routine '{methodName}' couldn't be started: {owner.GetType().Name} has no routine operation of that name");
+            log.Error($"Routine '{methodName}' couldn't be started: {owner.GetType().Name} has no routine operation of that name");
             return null;
         }
         IEnumerator<object?> steps;
@@ -44,12 +49,12 @@ public sealed class RoutineScheduler
         }
         catch (TargetInvocationException ex)
         {
-            host.ReportError(owner, methodName, ex.InnerException ?? ex);
+            Report(owner, methodName, ex.InnerException ?? ex);
             return null;
         }
         catch (ArgumentException ex)
         {
-            host.ReportError(owner, methodName, ex);
+            Report(owner, methodName, ex);
             return null;
         }
         return Start(owner, steps);
@@ -65,7 +70,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception ex)
         {
-            host.ReportError(routine.Owner, "routine", ex);
+            Report(routine.Owner, "routine", ex);
             more = false;
         }
         if (!more)
@@ -73,8 +78,8 @@ public sealed class RoutineScheduler
             routine.IsFinished = true;
             return false;
         }
-        routine.LastStepFrame = host.Clock.FrameCount;
-        routine.ResumeAt = routine.Steps.Current is WaitSeconds w ? host.Clock.Now + w.Seconds : double.NegativeInfinity;
+        routine.LastStepFrame = clock.FrameCount;
+        routine.ResumeAt = routine.Steps.Current is WaitSeconds w ? clock.Now + w.Seconds : double.NegativeInfinity;
         return true;
     }
 
@@ -82,13 +87,13 @@ public sealed class RoutineScheduler
     {
         snapshot.Clear();
         snapshot.AddRange(routines);
-        int frame = host.Clock.FrameCount;
+        int frame = clock.FrameCount;
         for (int i = 0; i < snapshot.Count; i++)
         {
             Routine r = snapshot[i];
             if (r.Owner.IsDestroyed) r.IsFinished = true;
             if (r.IsFinished || r.LastStepFrame == frame) continue;
-            if (!host.Clock.IsDue(r.ResumeAt)) continue;
+            if (!clock.IsDue(r.ResumeAt)) continue;
             Step(r);
         }
         snapshot.Clear();
@@ -108,10 +113,10 @@ public sealed class RoutineScheduler
         MethodInfo? method = MessageDispatcher.Resolve(owner.GetType(), methodName, 0);
         if (method is null)
         {
-            host.Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        calls.Add(new DelayedCall(owner, method, host.Clock.Now + Math.Max(0f, seconds)));
+        calls.Add(new DelayedCall(owner, method, clock.Now + Math.Max(0f, seconds)));
     }
 
     private void RunDueCalls()
@@ -122,7 +127,7 @@ public sealed class RoutineScheduler
         {
             DelayedCall c = calls[i];
             if (c.Owner.IsDestroyed) { calls.RemoveAt(i); continue; }
-            if (host.Clock.IsDue(c.DueAt))
+            if (clock.IsDue(c.DueAt))
             {
                 dueCalls.Add(c);
                 calls.RemoveAt(i);
@@ -137,7 +142,7 @@ public sealed class RoutineScheduler
             }
             catch (TargetInvocationException ex)
             {
-                host.ReportError(c.Owner, c.Method.Name, ex.InnerException ?? ex);
+                Report(c.Owner, c.Method.Name, ex.InnerException ?? ex);
             }
         }
         dueCalls.Clear();
@@ -150,4 +155,6 @@ public sealed class RoutineScheduler
     }
 
     private readonly record struct DelayedCall(Behaviour Owner, MethodInfo Method, double DueAt);
+
+    private void Report(Component c, string step, Exception ex) => log.Error(c.FailureText(step, ex));
 }

@@ -29,6 +29,13 @@ public abstract class Component : EngineObject
         else Log.Write(level, text);
     }
 
+    /// <summary>The log line of an exception that one of this component's steps threw.</summary>
+    internal string FailureText(string step, Exception ex)
+    {
+        string where = IsAttached ? SceneObject.Path : "(detached)";
+        return $"{ex.GetType().Name} in {where} ({GetType().Name}.{step}): {ex.Message}";
+    }
+
     internal void Attach(SceneObject obj) => owner = obj;
 
     internal bool IsAttached => owner is not null;

@@ -10,7 +10,7 @@ public static class Physics
     private static PhysicsWorld World => EngineHost.RequireRunning().Module<PhysicsWorld>();
 
     /// <summary>The mask of every layer.</summary>
-    public const int AllLayers = -1;
+    public const int AllLayers = PhysicsQueries.AllLayers;
 
     /// <summary>World gravity, default (0, −9.81, 0).</summary>
     public static Vector3 Gravity
