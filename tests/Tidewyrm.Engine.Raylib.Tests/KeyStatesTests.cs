@@ -1,7 +1,6 @@
 using Tidewyrm.Engine;
-using Tidewyrm.Engine.Raylib;
 
-namespace Tidewyrm.Game.Tests.Window;
+namespace Tidewyrm.Engine.Raylib.Tests;
 
 public sealed class KeyStatesTests
 {

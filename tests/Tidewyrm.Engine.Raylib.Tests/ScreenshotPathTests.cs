@@ -1,12 +1,13 @@
 using Tidewyrm.Engine;
-using Tidewyrm.Engine.Raylib;
 
-namespace Tidewyrm.Game.Tests.Window;
+namespace Tidewyrm.Engine.Raylib.Tests;
 
 public sealed class ScreenshotPathTests : IDisposable
 {
-    private readonly EngineHost host = TestHosts.Entered();
+    private readonly EngineHost host = new();
     private readonly string folder = Directory.CreateTempSubdirectory("tidewyrm-shots-").FullName;
+
+    public ScreenshotPathTests() => host.Enter(); // the backend logs to the running host
 
     public void Dispose()
     {
