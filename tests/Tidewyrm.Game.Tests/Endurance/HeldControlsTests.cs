@@ -13,16 +13,9 @@ public sealed class HeldControlsTests : HostFixture
 {
     public HeldControlsTests() : base(1280, 720)
     {
-        HoldButtonTests.ResetFlags();
         GameContent.Load(Host, AllContentTests.SourceContentFolder());
         Host.Scenes.LoadNow("Environment");
         Frame();
-    }
-
-    public override void Dispose()
-    {
-        HoldButtonTests.ResetFlags();
-        base.Dispose();
     }
 
     private JoystickCircle Joystick => Host.Scenes.FindPath("Joystick")!.GetComponent<JoystickCircle>()!;

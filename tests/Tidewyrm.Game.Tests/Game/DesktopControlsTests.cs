@@ -131,7 +131,6 @@ public sealed class DesktopButtonTests : HostFixture
 
     public DesktopButtonTests()
     {
-        HoldButtonTests.ResetFlags();
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<UiCanvas>();
         rise = Button<MoveUp>(canvas, "MoveUp");
@@ -160,12 +159,6 @@ public sealed class DesktopButtonTests : HostFixture
     }
 
     private static (bool, bool, bool, bool) Flags => (MoveUpAndDown.moveUp, MoveUpAndDown.moveDown, MoveUpAndDown.Attack1, MoveUpAndDown.Attack2);
-
-    public override void Dispose()
-    {
-        HoldButtonTests.ResetFlags();
-        base.Dispose();
-    }
 
     [Theory]
     [InlineData(Key.Space, 0)]

@@ -12,18 +12,11 @@ public sealed class EnvironmentSceneTests : HostFixture
 
     public EnvironmentSceneTests() : base(1280, 720)
     {
-        HoldButtonTests.ResetFlags();
         GameContent.Load(Host, AllContentTests.SourceContentFolder());
         Host.Scenes.LoadNow("Environment");
         player = Host.Scenes.FindPath("Player")!.Transform;
         cameraTransform = Host.Scenes.FindPath("Main Camera")!.Transform;
         Frame();
-    }
-
-    public override void Dispose()
-    {
-        HoldButtonTests.ResetFlags();
-        base.Dispose();
     }
 
     [Fact]

@@ -12,7 +12,6 @@ public sealed class HoldButtonTests : HostFixture
 
     public HoldButtonTests()
     {
-        ResetFlags();
         canvas = new SceneObject("Canvas");
         canvas.AddComponent<UiCanvas>();
         rise = Button<MoveUp>("MoveUp", 0);
@@ -34,16 +33,7 @@ public sealed class HoldButtonTests : HostFixture
         return obj.AddComponent<T>();
     }
 
-    internal static void ResetFlags() =>
-        (MoveUpAndDown.moveUp, MoveUpAndDown.moveDown, MoveUpAndDown.Attack1, MoveUpAndDown.Attack2) = (false, false, false, false);
-
     private static (bool, bool, bool, bool) Flags => (MoveUpAndDown.moveUp, MoveUpAndDown.moveDown, MoveUpAndDown.Attack1, MoveUpAndDown.Attack2);
-
-    public override void Dispose()
-    {
-        ResetFlags();
-        base.Dispose();
-    }
 
     [Fact]
     public void Each_button_holds_its_own_flag_from_press_to_release()

@@ -12,7 +12,6 @@ public sealed class SwimActionTests : HostFixture
 
     public SwimActionTests()
     {
-        ResetFlags();
         creature = new SceneObject("Creature");
         creature.Transform.Position = new Vector3(0f, 14f, 0f);
         anim = creature.AddComponent<ClipAnimation>();
@@ -36,14 +35,8 @@ public sealed class SwimActionTests : HostFixture
         });
     }
 
-    private static void ResetFlags() =>
+    private static void LetGoOfEveryButton() =>
         (MoveUpAndDown.moveUp, MoveUpAndDown.moveDown, MoveUpAndDown.Attack1, MoveUpAndDown.Attack2) = (false, false, false, false);
-
-    public override void Dispose()
-    {
-        ResetFlags();
-        base.Dispose();
-    }
 
     private float Height => creature.Transform.Position.Y;
 
@@ -93,7 +86,7 @@ public sealed class SwimActionTests : HostFixture
         Frames(3);
         Assert.Equal(14f, Height, 4);
         Assert.True(smoke.IsPlaying);
-        ResetFlags();
+        LetGoOfEveryButton();
         Frame();
         Assert.False(smoke.IsPlaying);
         Assert.True(anim.IsPlaying("Swim cast spell"));

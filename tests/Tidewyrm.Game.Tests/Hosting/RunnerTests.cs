@@ -14,9 +14,7 @@ public sealed class FingerFollower : Behaviour
     private int width;
     private int escapes;
     private bool pointerDown;
-    // runs execute on the test's thread: each test counts its own presses
-    [ThreadStatic]
-    public static int presses;
+    public int presses;
 
     protected override void OnFrame()
     {
@@ -87,9 +85,9 @@ public sealed class RunnerTests : IDisposable
             """{"frame": 4, "touch": {"id": 0, "phase": "moved", "x": 300, "y": 50}}""",
             """{"frame": 5, "touch": {"id": 0, "phase": "ended"}}""",
             """{"frame": 5, "call": "Rig/Follower:FingerFollower.Press"}""");
-        FingerFollower.presses = 0;
         var (code, lines, error) = Run("--scene", "Pool", "--frames", "5", "--dt", "0.05", "--input", input,
-            "--watch", "FingerFollower.position", "--watch", "Rig/Follower:Transform.position", "--set", "FingerFollower.speed=2");
+            "--watch", "FingerFollower.position", "--watch", "Rig/Follower:Transform.position", "--set", "FingerFollower.speed=2",
+            "--watch", "FingerFollower.presses");
 
         Assert.True(code == 0, error);
         string[] shape = lines.Select(l => l.TryGetProperty("log", out _) ? "log" : "frame " + l.GetProperty("frame").GetInt32()).ToArray();
@@ -104,7 +102,7 @@ public sealed class RunnerTests : IDisposable
         Assert.Equal("Pool", last.GetProperty("scene").GetString());
         Assert.Equal(0.25f, last.GetProperty("time").GetSingle(), 4);
         Assert.Equal(0.5f, last.GetProperty("values").GetProperty("Rig/Follower:Transform.position")[0].GetSingle(), 4);
-        Assert.Equal(1, FingerFollower.presses);
+        Assert.Equal(1, last.GetProperty("values").GetProperty("FingerFollower.presses").GetInt32());
     }
 
     [Fact]
@@ -135,17 +133,16 @@ public sealed class RunnerTests : IDisposable
     }
 
     [Fact]
-    public void Ui_and_text_lines_reach_retained_ui_elements_by_path_or_by_spec()
+    public void Ui_and_text_lines_reach_retained_ui_elements_by_path_or_by_member()
     {
         string input = InputFile(
             """{"frame": 1, "ui": {"target": "Canvas/Play", "event": "click"}}""",
             """{"frame": 2, "ui": {"target": "FingerFollower.button", "event": "click"}}""",
             """{"frame": 3, "text": {"target": "Canvas/Name", "value": "Ada"}}""");
-        FingerFollower.presses = 0;
-        var (code, lines, error) = Run("--scene", "Pool", "--frames", "3", "--input", input, "--watch", "FingerFollower.lastName");
+        var (code, lines, error) = Run("--scene", "Pool", "--frames", "3", "--input", input, "--watch", "FingerFollower.lastName", "--watch", "FingerFollower.presses");
 
         Assert.True(code == 0, error);
-        Assert.Equal(2, FingerFollower.presses);
+        Assert.Equal([1, 2, 2], lines.Select(l => l.GetProperty("values").GetProperty("FingerFollower.presses").GetInt32()));
         Assert.Equal(["", "", "Ada"], lines.Select(l => l.GetProperty("values").GetProperty("FingerFollower.lastName").GetString()));
     }
 
