@@ -1,0 +1,84 @@
+using Tidewyrm.Engine;
+using Tidewyrm.Game.Hosting;
+using Tidewyrm.Game.Tests.Content;
+
+namespace Tidewyrm.Game.Tests.Content;
+
+/// <summary>The game scene from its content file, on a 16:9 screen, played with scripted input.</summary>
+public sealed class EnvironmentSceneTests : HostFixture
+{
+    private readonly Transform player;
+    private readonly Transform cameraTransform;
+
+    public EnvironmentSceneTests() : base(1280, 720)
+    {
+        GameContent.Load(Host, AllContentTests.SourceContentFolder());
+        Host.Scenes.LoadNow("Environment");
+        player = Host.Scenes.FindPath("Player")!.Transform;
+        cameraTransform = Host.Scenes.FindPath("Main Camera")!.Transform;
+        Frame();
+    }
+
+    [Fact]
+    public void Dragging_the_joystick_up_swims_away_from_the_camera_and_the_camera_follows()
+    {
+        Vector3 start = player.Position;
+        Vector3 cameraStart = cameraTransform.Position;
+        Script.TouchBegin(1, 200f, 200f);
+        Frame();
+        for (int y = 220; y <= 320; y += 20)
+        {
+            Script.TouchMove(1, 200f, y);
+            Frame();
+        }
+        Frames(50);
+        Vector3 moved = player.Position - start;
+        Vector3 away = Vectors.Normalized(Vectors.Flat(cameraTransform.Forward));
+        Assert.True(Vector3.Dot(moved, away) > 4f, $"moved {moved}");
+        Assert.Equal(start.Y, player.Position.Y, 4);
+        Assert.True(cameraTransform.Position.Z - cameraStart.Z > 2f, "the camera follows");
+        Assert.True(player.GetComponent<ClipAnimation>()!.IsPlaying("Swim forward"));
+        Script.TouchEnd(1);
+        Frames(60);
+        Assert.True(player.GetComponent<ClipAnimation>()!.IsPlaying("Sit"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_rise_button_lifts_the_creature_to_the_top_of_its_band_with_smoke()
+    {
+        SceneObject rise = Host.Scenes.FindPath("MoveUp/Button")!;
+        UiEvents.Send(rise, "down");
+        Frames(200);
+        Assert.InRange(player.Position.Y, 15.5f, 15.5f + 0.035f);
+        UiEvents.Send(rise, "up");
+        Frame();
+        Assert.False(MoveUpAndDown.moveUp);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_keyboard_steers_and_presses_the_buttons_in_the_scene()
+    {
+        Script.HoldKey(Key.D);
+        Script.HoldKey(Key.LeftShift);
+        Frames(30);
+        Assert.True(player.Position.X > 2f);
+        Assert.True(player.Position.Y < 14f);
+        Assert.True(MoveUpAndDown.moveDown);
+        Script.LoseFocus();
+        Frames(3);
+        Assert.False(MoveUpAndDown.moveDown);
+        Assert.Equal(0f, Host.Scenes.FindPath("Joystick")!.GetComponent<JoystickCircle>()!.outputForce);
+    }
+
+    [Fact]
+    public void The_patrollers_walk_their_chains()
+    {
+        Transform patroller = Host.Scenes.FindPath("PatrollerB")!.Transform;
+        Vector3 start = patroller.Position;
+        Frames(100);
+        Assert.True(Vector3.Distance(start, patroller.Position) > 5f);
+        Assert.Equal(start.Y, patroller.Position.Y, 3);
+    }
+}
