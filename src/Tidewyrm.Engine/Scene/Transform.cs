@@ -5,6 +5,7 @@ namespace Tidewyrm.Engine;
 /// The world values (matrix, rotation, scale) are kept and worked out again only after a change:
 /// a change marks the transform and everything below it stale, and the next read refreshes from
 /// the root down. A stale transform's descendants are all stale, so marking stops at one that is.
+/// A root's world position, rotation and scale are its local ones, read without a refresh.
 /// </remarks>
 public sealed class Transform : Component
 {
@@ -70,6 +71,7 @@ public sealed class Transform : Component
     {
         get
         {
+            if (Parent is null) return localPosition;
             Refresh();
             return localToWorld.Translation;
         }
@@ -80,6 +82,7 @@ public sealed class Transform : Component
     {
         get
         {
+            if (Parent is null) return localRotation;
             Refresh();
             return worldRotation;
         }
@@ -105,6 +108,7 @@ public sealed class Transform : Component
     {
         get
         {
+            if (Parent is null) return localScale;
             Refresh();
             return worldScale;
         }
@@ -248,7 +252,11 @@ public sealed class Transform : Component
     private void Refresh()
     {
         if (!stale) return;
-        Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
+        // Scale, rotate, then move: the rotation's rows scaled, the position as the last row.
+        Matrix4x4 local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.X *= localScale.X;
+        local.Y *= localScale.Y;
+        local.Z *= localScale.Z;
         local.Translation = localPosition;
         Transform? parent = Parent;
         if (parent is null)
