@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tidewyrm.Engine;
 
 namespace Tidewyrm.Bench;
 

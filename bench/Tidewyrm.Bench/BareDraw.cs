@@ -1,5 +1,4 @@
-using Tidewyrm.Engine;
-using EngineMesh = Tidewyrm.Engine.Mesh;
+using EngineMesh = Tidewyrm.Engine.Rendering.Mesh;
 
 namespace Tidewyrm.Bench;
 

@@ -55,7 +55,7 @@ internal sealed unsafe class BareLoop : IDisposable
     public int DrawCalls => meshes.Length;
     public long Triangles { get; }
 
-    public List<double> Run(Engine.Camera camera, Action? move, int frames)
+    public List<double> Run(Engine.Rendering.Camera camera, Action? move, int frames)
     {
         var times = new List<double>(frames);
         for (int f = 0; f < frames; f++)
@@ -68,7 +68,7 @@ internal sealed unsafe class BareLoop : IDisposable
         return times;
     }
 
-    private void DrawFrame(Engine.Camera camera)
+    private void DrawFrame(Engine.Rendering.Camera camera)
     {
         Engine.Transform t = camera.Transform;
         Vector3 eye = Gl(t.Position);

@@ -1,4 +1,3 @@
-using Tidewyrm.Engine;
 using Tidewyrm.Engine.Raylib;
 using Tidewyrm.Game.Hosting;
 

@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Bench;
 
 /// <summary>Counts the log's error lines by text, and its warnings, over a run.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tidewyrm.Engine;
 using Tidewyrm.Engine.Raylib;
 using Tidewyrm.Game.Hosting;
 

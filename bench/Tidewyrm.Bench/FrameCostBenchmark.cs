@@ -60,7 +60,7 @@ internal sealed class FrameCostBenchmark : Benchmark
             }
             else if (counted) series.End();
         }
-        float timeScale = Tidewyrm.Engine.Time.Scale;
+        float timeScale = Tidewyrm.Engine.Hosting.Time.Scale;
 
         string label = $"\"{scene}\" {(drag ? "drag" : "idle")}";
         bool isGame = scene == "Environment";

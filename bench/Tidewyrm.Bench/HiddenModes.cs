@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Bench;
 
 /// <summary>Modes the benchmarks start this program in as a child process (not for people).</summary>

@@ -1,9 +1,8 @@
 using System.Diagnostics;
-using Raylib_cs;
 using Tidewyrm.Engine;
 using Tidewyrm.Engine.Raylib;
 using static Raylib_cs.Raylib;
-using EngineMesh = Tidewyrm.Engine.Mesh;
+using EngineMesh = Tidewyrm.Engine.Rendering.Mesh;
 
 namespace Tidewyrm.Bench;
 
@@ -139,7 +138,7 @@ internal sealed class RenderBench : Benchmark
         obj.Transform.Position = at;
         MeshRenderer r = obj.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.material = new Engine.Material(color);
+        r.material = new Engine.Rendering.Material(color);
     }
 
     private static double Median(List<double> xs) => Percentile(xs, 0.5);

@@ -47,12 +47,12 @@ internal sealed class SoakBenchmark : Benchmark
             session.Frames(Settle);
             frames += Settle;
             List<string> stuck = Engaged.Find(session.Host);
-            if (stuck.Count > 0 && Tidewyrm.Engine.Time.Scale == 0)
+            if (stuck.Count > 0 && Tidewyrm.Engine.Hosting.Time.Scale == 0)
             {
                 // Paused: the pause panel keeps the joystick switched off with its last outputs; they count if they outlive
                 // the resume. Escape first closes a full-screen ad (once it may close), then resumes.
                 keptWhilePaused++;
-                for (int i = 0; i < 4 && Tidewyrm.Engine.Time.Scale == 0; i++)
+                for (int i = 0; i < 4 && Tidewyrm.Engine.Hosting.Time.Scale == 0; i++)
                 {
                     session.Input.PressKey(Key.Escape);
                     session.Frames(2 * Settle);

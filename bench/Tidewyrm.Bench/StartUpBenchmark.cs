@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tidewyrm.Engine;
 
 namespace Tidewyrm.Bench;
 

@@ -1,3 +1,5 @@
+using Tidewyrm.Engine.Rendering;
+
 namespace Tidewyrm.Engine.Raylib;
 
 /// <summary>Farthest first, so nearer transparent meshes blend over farther ones.</summary>

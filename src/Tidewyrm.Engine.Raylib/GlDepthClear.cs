@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tidewyrm.Engine.Diagnostics;
 
 namespace Tidewyrm.Engine.Raylib;
 

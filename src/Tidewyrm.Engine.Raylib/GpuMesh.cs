@@ -1,4 +1,5 @@
 using static Raylib_cs.Raylib;
+using Tidewyrm.Engine.Rendering;
 
 namespace Tidewyrm.Engine.Raylib;
 

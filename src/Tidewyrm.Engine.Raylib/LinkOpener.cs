@@ -1,5 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Tidewyrm.Engine.Diagnostics;
+using Tidewyrm.Engine.Hosting;
 
 namespace Tidewyrm.Engine.Raylib;
 

@@ -1,5 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Tidewyrm.Engine.Hosting;
+using Tidewyrm.Engine.Particles;
 
 namespace Tidewyrm.Engine.Raylib;
 

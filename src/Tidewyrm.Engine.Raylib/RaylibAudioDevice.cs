@@ -1,5 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Tidewyrm.Engine.Audio;
+using Tidewyrm.Engine.Diagnostics;
 
 namespace Tidewyrm.Engine.Raylib;
 

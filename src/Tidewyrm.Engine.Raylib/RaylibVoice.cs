@@ -1,5 +1,6 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Tidewyrm.Engine.Audio;
 
 namespace Tidewyrm.Engine.Raylib;
 

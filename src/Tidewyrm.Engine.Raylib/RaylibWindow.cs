@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Tidewyrm.Engine.Audio;
+using Tidewyrm.Engine.Gui;
+using Tidewyrm.Engine.Hosting;
+using Tidewyrm.Engine.Rendering;
+using Tidewyrm.Engine.Ui;
 
 namespace Tidewyrm.Engine.Raylib;
 

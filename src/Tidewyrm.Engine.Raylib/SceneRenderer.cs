@@ -1,5 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Tidewyrm.Engine.Hosting;
+using Tidewyrm.Engine.Rendering;
 
 namespace Tidewyrm.Engine.Raylib;
 
@@ -132,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawRenderer(MeshRenderer r)
     {
-        Mesh mesh = r.mesh!;
+        Rendering.Mesh mesh = r.mesh!;
         Transform t = r.Transform;
         Matrix4x4 world = t.LocalToWorldMatrix;
         MaterialMap* albedo = &material.Maps[(int)MaterialMapIndex.Albedo];

@@ -1,5 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Tidewyrm.Engine.Diagnostics;
+using Tidewyrm.Engine.Storage;
 
 namespace Tidewyrm.Engine.Raylib;
 

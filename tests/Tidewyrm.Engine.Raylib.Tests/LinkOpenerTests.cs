@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Engine.Raylib.Tests;
 
 public sealed class LinkOpenerTests : IDisposable

@@ -1,5 +1,3 @@
-using Tidewyrm.Engine.Ads;
-
 namespace Tidewyrm.Game.Tests;
 
 /// <summary>Seconds of the simulated ads: until a load answers, until the close or skip button works, of a video.</summary>

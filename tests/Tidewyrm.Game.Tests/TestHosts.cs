@@ -1,4 +1,3 @@
-using Tidewyrm.Engine;
 using Tidewyrm.Game.Hosting;
 
 namespace Tidewyrm.Game.Tests;

@@ -1,3 +1,5 @@
+using Tidewyrm.Engine.Gui;
+
 namespace Tidewyrm.Engine.Ads;
 
 /// <summary>

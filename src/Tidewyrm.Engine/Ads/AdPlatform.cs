@@ -1,3 +1,8 @@
+using Tidewyrm.Engine.Diagnostics;
+using Tidewyrm.Engine.Gui;
+using Tidewyrm.Engine.Hosting;
+using Tidewyrm.Engine.Rendering;
+
 namespace Tidewyrm.Engine.Ads;
 
 /// <summary>

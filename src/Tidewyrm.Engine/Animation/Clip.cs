@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Animation;
 
 /// <summary>
 /// A named animation: keyframe tracks on transforms below the animated object, a length and

@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Diagnostics;
+
+namespace Tidewyrm.Engine.Animation;
 
 /// <summary>
 /// Plays named clips on the transforms below its object. <see cref="Play"/> starts one clip

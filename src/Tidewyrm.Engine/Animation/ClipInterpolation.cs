@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Animation;
 
 /// <summary>How a track goes from one key to the next.</summary>
 public enum ClipInterpolation

@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Diagnostics;
+
+namespace Tidewyrm.Engine.Animation;
 
 /// <summary>
 /// Binds clip tracks to transforms and blends the weighted samples of every playing state into

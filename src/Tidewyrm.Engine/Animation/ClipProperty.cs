@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Animation;
 
 /// <summary>The local transform value a clip track drives.</summary>
 public enum ClipProperty

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Animation;
 
 /// <summary>
 /// Reads a clip from its content file:

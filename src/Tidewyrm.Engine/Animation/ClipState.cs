@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Animation;
 
 /// <summary>
 /// One clip as an animation component plays it: its own time, speed, wrap mode and blend weight.

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Animation;
 
 /// <summary>
 /// Keys of one local transform value (position, rotation or scale) of one transform, found by

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Animation;
 
 /// <summary>What a clip does when its time runs past its length.</summary>
 public enum WrapMode

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Audio;
 
 /// <summary>A sound as samples in memory: floats in −1..1, channels interleaved.</summary>
 public sealed class AudioClip

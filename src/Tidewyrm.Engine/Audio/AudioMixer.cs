@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Audio;
 
 /// <summary>
 /// Connects the audio sources to the device: applies the global audio pause and the sources'

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Audio;
 
 /// <summary>
 /// Plays a clip on its object: on set-up when <see cref="playOnAwake"/> is set, or on

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Audio;
 
 /// <summary>What plays sounds: the window backend's audio, or the silent stand-in.</summary>
 public interface IAudioDevice

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Audio;
 
 /// <summary>One playing copy of a clip.</summary>
 public interface IAudioVoice : IDisposable

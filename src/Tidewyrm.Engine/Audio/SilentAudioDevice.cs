@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Audio;
 
 /// <summary>
 /// Plays nothing but keeps time like a real device: a voice is playing for the clip's length

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Audio;
 
 /// <summary>A voice of the silent device: playing for the clip's length, or for ever when looping.</summary>
 internal sealed class SilentVoice : IAudioVoice

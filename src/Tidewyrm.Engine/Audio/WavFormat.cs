@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Audio;
 
 /// <summary>Reads and writes 16-bit PCM WAV files, the form sounds are shipped and handed to the backend in.</summary>
 public static class WavFormat

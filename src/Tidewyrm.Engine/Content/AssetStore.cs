@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// The named assets of one host by kind (textures, templates, meshes, clips, sounds, skins).

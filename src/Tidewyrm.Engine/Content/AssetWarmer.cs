@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using Tidewyrm.Engine.Hosting;
 
 // The warmer's slice is a budget of real time per frame, so that the loading screen keeps its frame
 // rate on any machine; what it does within the slice does not depend on the clock.
 #pragma warning disable RS0030
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// Makes every registered asset ahead of use, a slice of time at the end of each frame, so that

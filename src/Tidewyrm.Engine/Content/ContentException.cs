@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// A content file that cannot be used as it stands. The message names the file, the object path,

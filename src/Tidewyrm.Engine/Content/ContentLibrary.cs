@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Tidewyrm.Engine.Gui;
+using Tidewyrm.Engine.Hosting;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// The game's content folder: every <c>templates/*.json</c> becomes a <see cref="Template"/>

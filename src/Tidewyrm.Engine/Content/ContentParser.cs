@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// Reads the JSON of a scene or template file into <see cref="ObjectData"/>: checks the keys,

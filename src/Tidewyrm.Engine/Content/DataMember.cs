@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// A field or property that content files and the runner read and write by name: the exact name

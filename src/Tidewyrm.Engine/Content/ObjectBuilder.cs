@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// Builds the objects of one content file in two passes: first every object and component,

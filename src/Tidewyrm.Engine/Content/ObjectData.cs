@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>One object of a content file, read and checked but not built.</summary>
 internal sealed class ObjectData

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Tidewyrm.Engine.Hosting;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// A scene as data: <c>{"settings": {...}, "objects": [...]}</c>. Reading checks the keys,

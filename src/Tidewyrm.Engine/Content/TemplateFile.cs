@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// An object template as data: one root object (its name defaults to the file's). References

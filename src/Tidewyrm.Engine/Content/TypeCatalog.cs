@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// The types content files and the runner may name in one host: every type of the registered

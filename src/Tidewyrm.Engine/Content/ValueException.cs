@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>A JSON value that does not fit the member it is meant for; <see cref="Member"/> is the nested member path, if any.</summary>
 public sealed class ValueException : Exception

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// Turns a JSON value of a content file into a value of a member's type: numbers, true/false,

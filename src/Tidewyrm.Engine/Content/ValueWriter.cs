@@ -2,7 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Content;
 
 /// <summary>
 /// Writes a member's value as JSON in the shapes content files use: vectors, rectangles and

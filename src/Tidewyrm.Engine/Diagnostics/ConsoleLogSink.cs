@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Diagnostics;
 
 /// <summary>Writes log lines to standard error with their level.</summary>
 public sealed class ConsoleLogSink : ILogSink

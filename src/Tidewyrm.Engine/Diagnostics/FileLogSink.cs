@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Diagnostics;
 
 /// <summary>Appends log lines to a file, one per line, with a time stamp and the level.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable

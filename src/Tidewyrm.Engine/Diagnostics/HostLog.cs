@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Diagnostics;
 
 /// <summary>The log of one host: plain messages, warnings and errors, written to each of its sinks.</summary>
 public sealed class HostLog

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Diagnostics;
 
 /// <summary>
 /// The log of the running host, for behaviours. A line written where no host runs (a tool

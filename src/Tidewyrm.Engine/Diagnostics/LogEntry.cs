@@ -1,3 +1,3 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Diagnostics;
 
 public readonly record struct LogEntry(LogLevel Level, string Text);

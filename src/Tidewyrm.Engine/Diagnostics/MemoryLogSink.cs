@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Diagnostics;
 
 /// <summary>Keeps log lines in memory for tests and the on-screen overlay.</summary>
 public sealed class MemoryLogSink : ILogSink

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>
 /// One thing for the window backend to draw. The rectangle is in screen pixels with the origin at

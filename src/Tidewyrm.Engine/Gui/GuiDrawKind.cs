@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Gui;
 
 public enum GuiDrawKind
 {

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>The draw commands of one frame, in drawing order; the buffer is reused from frame to frame.</summary>
 public sealed class GuiDrawList

@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>
 /// The immediate-mode GUI of one host: before the behaviours' GUI pass it samples the pointers

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>
 /// The looks of the immediate-mode controls. Skins are assets (kind "skin", by name) read from

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Tidewyrm.Engine.Content;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>
 /// Skin files: <c>skins/NAME.json</c> holds the members of one <see cref="GuiSkin"/> (members left

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>The look of one kind of immediate-mode control (label, button, box).</summary>
 public sealed class GuiStyle

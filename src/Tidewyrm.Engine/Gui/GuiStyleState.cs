@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>How a control looks in one state (normal, hover, pressed): a background and a text colour.</summary>
 public sealed class GuiStyleState

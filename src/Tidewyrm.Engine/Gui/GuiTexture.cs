@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>
 /// A screen-space picture, placed at the point given by its transform's x and y as fractions of

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>One pointer in this frame as the GUI systems see it: the mouse or one finger.</summary>
 public struct PointerSample

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>
 /// Turns a frame's touches and the mouse's first button into pointer samples: every pointer that

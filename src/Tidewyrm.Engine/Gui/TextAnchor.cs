@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>Where text sits inside its rectangle.</summary>
 public enum TextAnchor

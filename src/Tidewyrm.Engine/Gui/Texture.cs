@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Gui;
 
 /// <summary>
 /// A 2D picture held as RGBA bytes in managed memory (generated or read from a file); the

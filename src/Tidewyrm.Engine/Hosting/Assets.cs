@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>The running host's assets, for behaviours: <c>Assets.Get&lt;Texture&gt;("panel")</c>.</summary>
 public static class Assets

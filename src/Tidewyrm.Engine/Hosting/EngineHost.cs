@@ -1,4 +1,8 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Content;
+using Tidewyrm.Engine.Diagnostics;
+using Tidewyrm.Engine.Storage;
+
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>
 /// The engine: owns the loaded scenes, the clock, input, routines, assets and modules, and runs
@@ -37,7 +41,7 @@ public sealed class EngineHost : IDisposable
         Destroyer = new Destroyer(this);
         Scenes = new SceneManager(this);
         Primitives = new PrimitiveFactory(this);
-        Tidewyrm.Engine.Log.FindRunningLogWith(static () => Running?.Log);
+        Tidewyrm.Engine.Diagnostics.Log.FindRunningLogWith(static () => Running?.Log);
         ThreadBinding binding = BindToThread();
         try
         {

@@ -1,4 +1,11 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Audio;
+using Tidewyrm.Engine.Gui;
+using Tidewyrm.Engine.Particles;
+using Tidewyrm.Engine.Physics;
+using Tidewyrm.Engine.Rendering;
+using Tidewyrm.Engine.Ui;
+
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>
 /// The engine's modules, each as one set-up step of a host. A host takes part in each frame's

@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Gui;
+
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>
 /// The immediate-mode GUI of the running host, used from <see cref="Behaviour.OnImmediateGui"/>:

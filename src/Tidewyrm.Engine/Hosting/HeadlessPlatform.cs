@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Diagnostics;
+
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>A platform with no window: a fixed screen size, and requests recorded for tests.</summary>
 public sealed class HeadlessPlatform : IPlatform

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>How a host is set up: platform, input, stored preferences, the log, its modules.</summary>
 public sealed record HostOptions

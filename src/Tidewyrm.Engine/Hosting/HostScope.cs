@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>While held, a host entered with <see cref="EngineHost.Enter"/> is the running one; disposing puts the previous one back.</summary>
 public readonly struct HostScope : IDisposable

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>What the window or the headless host provides: screen, screenshots, quit, links.</summary>
 public interface IPlatform

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>Draws one frame of the host's loaded scenes; the headless host has none.</summary>
 public interface IRenderer

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>Which addresses may be handed to the desktop's opener: absolute http and https only.</summary>
 public static class LinkPolicy

@@ -1,4 +1,7 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Physics;
+using Tidewyrm.Engine.Rendering;
+
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>
 /// Queries and settings of the running host's physics world. Layer masks are 32-bit: bit n set

@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Storage;
+
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>Stored integer preferences, kept across runs.</summary>
 public static class Prefs

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>The kind of machine the game runs on.</summary>
 public enum RuntimePlatform

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>Scene loading as the behaviours use it.</summary>
 public static class Scenes

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>The screen (window) size in pixels, resolution requests and screenshots.</summary>
 public static class Screen

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Particles;
 
 /// <summary>One live particle's motion state, in the system's simulation space.</summary>
 internal struct Particle

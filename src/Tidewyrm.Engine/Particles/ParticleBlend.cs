@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Particles;
 
 /// <summary>How the renderer mixes particle billboards into the picture.</summary>
 public enum ParticleBlend

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Particles;
 
 /// <summary>A small seeded generator (xorshift), so that replays of the same frames give the same particles.</summary>
 internal struct ParticleRandom

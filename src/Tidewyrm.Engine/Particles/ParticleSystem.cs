@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Gui;
+
+namespace Tidewyrm.Engine.Particles;
 
 /// <summary>
 /// Emits and moves particles, drawn by the renderer as camera-facing billboards. Particles are

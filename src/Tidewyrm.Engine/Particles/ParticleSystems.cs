@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Particles;
 
 /// <summary>
 /// The particle systems that are enabled and active, for the renderer to draw

@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>A box of <see cref="size"/> (full extents, local axes) around its centre.</summary>
 public sealed class BoxCollider : ConvexCollider

@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>
 /// An upright capsule (along the object's y axis) of <see cref="radius"/> and total

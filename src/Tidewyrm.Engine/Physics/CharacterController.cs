@@ -2,7 +2,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>
 /// A kinematic upright capsule moved only by <see cref="Move"/>: it slides along what it meets,

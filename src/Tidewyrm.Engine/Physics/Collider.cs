@@ -1,6 +1,6 @@
 using Jitter2.Dynamics;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>
 /// A collision shape on a scene object, in its object's layer. While enabled and active it is in

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>Where a collider's object sits relative to the rigid body's object: body axes, world units.</summary>
 internal readonly record struct ColliderPlacement(Vector3 Position, Quaternion Rotation, Vector3 Scale)

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>A box, sphere or capsule: a convex shape around <see cref="center"/> that can be part of a rigid body.</summary>
 public abstract class ConvexCollider : Collider

@@ -1,8 +1,9 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Tidewyrm.Engine.Rendering;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>
 /// Static ground given as a regular grid of heights over an x/z rectangle (terrain, a seabed).

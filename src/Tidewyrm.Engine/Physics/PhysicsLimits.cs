@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>Bounds that keep shapes valid for the solver.</summary>
 internal static class PhysicsLimits

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>The default collider of each primitive, matching its unit mesh.</summary>
 internal static class PrimitiveColliders

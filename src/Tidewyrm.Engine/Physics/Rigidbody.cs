@@ -2,7 +2,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>
 /// Puts its object under the physics world's control. The box, sphere and capsule colliders on the

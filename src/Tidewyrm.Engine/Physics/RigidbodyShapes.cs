@@ -2,7 +2,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>
 /// A <see cref="Rigidbody"/>'s colliders and the body shapes made from them, each placed relative

@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Physics;
 
 /// <summary>A sphere of <see cref="radius"/> around its centre; the largest scale axis scales it.</summary>
 public sealed class SphereCollider : ConvexCollider

@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Content;
+
+namespace Tidewyrm.Engine.Rendering;
 
 /// <summary>
 /// The meshes every scene can name as assets ("cube", "sphere", "capsule", "cylinder", "cone",

@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Rendering;
 
 /// <summary>
 /// Draws the scene as seen from its object: looking along the transform's forward (+z), x to the

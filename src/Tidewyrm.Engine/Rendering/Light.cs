@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Rendering;
 
 /// <summary>
 /// A directional light shining along its transform's forward. The renderer uses the first

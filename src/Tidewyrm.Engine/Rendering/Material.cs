@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Gui;
+
+namespace Tidewyrm.Engine.Rendering;
 
 /// <summary>How a mesh looks: a colour (multiplied with the mesh's vertex colours), an optional texture, and whether it blends.</summary>
 public sealed class Material

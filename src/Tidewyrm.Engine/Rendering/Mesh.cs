@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Rendering;
 
 /// <summary>
 /// Triangles in the object's own axes (y up, x right, +z forward). Seen from the front a

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Rendering;
 
 /// <summary>
 /// Collects vertices and triangles for generated meshes. Each triangle is wound so that it faces

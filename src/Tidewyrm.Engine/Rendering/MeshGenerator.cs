@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Rendering;
 
 /// <summary>Generated meshes, centred on the origin, y up.</summary>
 public static class MeshGenerator

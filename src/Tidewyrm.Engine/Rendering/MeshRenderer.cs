@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform, while enabled on an active object.</summary>
 public sealed class MeshRenderer : Behaviour

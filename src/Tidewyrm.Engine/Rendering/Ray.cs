@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Rendering;
 
 /// <summary>A half-line in world space: an origin and a unit direction.</summary>
 public readonly struct Ray

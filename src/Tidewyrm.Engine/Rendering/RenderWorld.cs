@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Gui;
+
+namespace Tidewyrm.Engine.Rendering;
 
 /// <summary>
 /// The cameras, lights and mesh renderers that are enabled on active objects, kept by the

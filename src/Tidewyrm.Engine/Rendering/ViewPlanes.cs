@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Rendering;
 
 /// <summary>The four side planes of a camera's view, through its eye, in the camera's own axes.</summary>
 internal readonly struct ViewPlanes

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Tidewyrm.Engine.Diagnostics;
 
 namespace Tidewyrm.Engine;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tidewyrm.Engine.Diagnostics;
 
 namespace Tidewyrm.Engine;
 

@@ -1,3 +1,5 @@
+using Tidewyrm.Engine.Hosting;
+
 namespace Tidewyrm.Engine;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Tidewyrm.Engine.Diagnostics;
+using Tidewyrm.Engine.Hosting;
+
 namespace Tidewyrm.Engine;
 
 /// <summary>A part of a scene object: data or behaviour attached to it.</summary>

@@ -1,3 +1,5 @@
+using Tidewyrm.Engine.Hosting;
+
 namespace Tidewyrm.Engine;
 
 /// <summary>Destroys objects and components, at once or when their delay of scaled time has passed.</summary>

@@ -1,3 +1,5 @@
+using Tidewyrm.Engine.Hosting;
+
 namespace Tidewyrm.Engine;
 
 /// <summary>Base of scene objects and components: something that can be destroyed.</summary>

@@ -1,3 +1,5 @@
+using Tidewyrm.Engine.Hosting;
+
 namespace Tidewyrm.Engine;
 
 /// <summary>The loaded scenes: the active one and the scene of survivors; loads at the end of a frame.</summary>

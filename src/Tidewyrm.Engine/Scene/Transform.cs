@@ -1,3 +1,5 @@
+using Tidewyrm.Engine.Hosting;
+
 namespace Tidewyrm.Engine;
 
 /// <summary>Position, rotation and scale of a scene object, relative to its parent.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Tidewyrm.Engine.Diagnostics;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Storage;
 
 /// <summary>
 /// Stored integer preferences in one JSON file, written atomically on every change (a temporary

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Storage;
 
 /// <summary>The per-user folders of the desktop (XDG on Linux, the platform's own elsewhere).</summary>
 public static class UserFolders

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>A component of a UI element that hears a pointer go down and be released on the element.</summary>
 public interface IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>A component of a UI element that hears a pointer go down on the element.</summary>
 public interface IPointerDownHandler

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>What a retained-UI pointer event carries.</summary>
 public struct PointerEventData

@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Gui;
+
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>
 /// A clickable UI element: a pointer that goes down and is released on it runs <see cref="onClick"/>.

@@ -1,6 +1,8 @@
 using System.Reflection;
+using Tidewyrm.Engine.Diagnostics;
+using Tidewyrm.Engine.Hosting;
 
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>
 /// A call bound in scene data to a UI event: the operation <see cref="method"/> (public or private)

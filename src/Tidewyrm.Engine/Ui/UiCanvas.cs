@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>
 /// The root of a retained UI: the elements below it are laid out in canvas units that scale from

@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>
 /// An event of a UI element with no argument (a button's click): the calls bound in scene data,

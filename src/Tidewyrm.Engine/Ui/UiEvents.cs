@@ -1,4 +1,7 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Gui;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>Sends retained-UI events to an element directly, as replays and automated play-tests do.</summary>
 public static class UiEvents

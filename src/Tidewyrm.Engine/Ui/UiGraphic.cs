@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Gui;
+
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>A visible UI element part (image, text): drawn by the UI system, and hit by pointers when it is a raycast target.</summary>
 public abstract class UiGraphic : Behaviour

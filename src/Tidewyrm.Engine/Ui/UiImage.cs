@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Gui;
+
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>A picture stretched over its element, tinted with <see cref="UiGraphic.color"/>; a plain colour without a sprite.</summary>
 public sealed class UiImage : UiGraphic

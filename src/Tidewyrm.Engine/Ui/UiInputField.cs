@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>
 /// A one-line text entry. A click focuses it; typed characters go in at the caret, Backspace and

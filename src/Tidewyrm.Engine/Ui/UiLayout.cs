@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>Screen rectangles of UI elements, from their <see cref="UiRect"/>s up to their canvas.</summary>
 public static class UiLayout

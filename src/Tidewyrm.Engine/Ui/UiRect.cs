@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>
 /// Where a UI element lies inside its parent's rectangle, in canvas units (x right, y up).

@@ -1,4 +1,7 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Gui;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>
 /// The retained UI of one host. After the input snapshot it hit-tests the pointers against the

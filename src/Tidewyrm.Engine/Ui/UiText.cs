@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Gui;
+
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>Text placed in its element's rectangle; its size scales with the canvas.</summary>
 public sealed class UiText : UiGraphic

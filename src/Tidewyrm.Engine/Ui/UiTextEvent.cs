@@ -1,4 +1,6 @@
-namespace Tidewyrm.Engine;
+using Tidewyrm.Engine.Hosting;
+
+namespace Tidewyrm.Engine.Ui;
 
 /// <summary>
 /// An event of a UI element that carries a text (an input field's end of edit): the calls bound in

@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Game.ContentGeneration;
 
 /// <summary>Registers every clip file under content/clips/ as a <see cref="Clip"/> asset named by its path ("creature/Swim forward").</summary>

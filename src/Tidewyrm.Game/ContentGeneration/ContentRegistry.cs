@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Game.ContentGeneration;
 
 /// <summary>

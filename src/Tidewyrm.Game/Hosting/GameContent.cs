@@ -1,4 +1,3 @@
-using Tidewyrm.Engine;
 using Tidewyrm.Game.ContentGeneration;
 
 namespace Tidewyrm.Game.Hosting;

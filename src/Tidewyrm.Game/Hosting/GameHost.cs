@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Game.Hosting;
 
 /// <summary>How the game builds its engine host: the engine's modules in frame order, then the ad services.</summary>

@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Game.Hosting;
 
 /// <summary>Where the game keeps its files in the user's folders.</summary>

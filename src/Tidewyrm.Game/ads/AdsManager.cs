@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tidewyrm.Engine;
-using Tidewyrm.Engine.Ads;
 
 namespace Tidewyrm.Game;
 

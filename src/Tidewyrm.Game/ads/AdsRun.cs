@@ -1,5 +1,3 @@
-using Tidewyrm.Engine.Ads;
-
 namespace Tidewyrm.Game;
 
 /// <summary>The ad manager's class-wide state for one host: the manager of the run, its ads and the video reward.</summary>

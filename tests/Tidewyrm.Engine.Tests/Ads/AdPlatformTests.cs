@@ -1,5 +1,3 @@
-using Tidewyrm.Engine.Ads;
-
 namespace Tidewyrm.Engine.Tests.Ads;
 
 public sealed class AdPlatformTests : IDisposable

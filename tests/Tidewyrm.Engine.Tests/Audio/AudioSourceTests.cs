@@ -48,10 +48,10 @@ public sealed class AudioSourceTests : IDisposable
         AudioSource s = MakeSource(0.1f, playOnAwake: false);
         host.RunFrames(1, 0.02f);
         s.Play();
-        Engine.Audio.Paused = true;
+        Engine.Hosting.Audio.Paused = true;
         host.RunFrames(20, 0.02f);
         Assert.True(s.isPlaying);
-        Engine.Audio.Paused = false;
+        Engine.Hosting.Audio.Paused = false;
         host.RunFrames(7, 0.02f);
         Assert.False(s.isPlaying);
     }

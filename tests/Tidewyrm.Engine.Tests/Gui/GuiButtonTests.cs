@@ -1,6 +1,7 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Engine.Tests.GuiTests;
+
+// The facade, which the namespace Tidewyrm.Engine.Gui would hide here.
+using Gui = Tidewyrm.Engine.Hosting.Gui;
 
 public sealed class GuiButtonTests : IDisposable
 {

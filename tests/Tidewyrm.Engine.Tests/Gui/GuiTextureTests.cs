@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Engine.Tests.GuiTests;
 
 public sealed class GuiTextureTests : IDisposable

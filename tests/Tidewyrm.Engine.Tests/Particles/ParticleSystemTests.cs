@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Engine.Tests.Particles;
 
 public sealed class ParticleSystemTests : IDisposable

@@ -131,7 +131,7 @@ public sealed class CharacterControllerTests : PhysicsScene
         var ramp = StaticBox(new Vector3(0, 0, 0), new Vector3(20, 1, 6));
         ramp.Transform.Rotation = Rotation.Euler(new Vector3(0, 0, -20));
         Frames(1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(-5, 10, 0), -Vectors.Up, out RaycastHit top));
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(-5, 10, 0), -Vectors.Up, out RaycastHit top));
         var cc = Character(top.point + new Vector3(0, 1.2f, 0));
         float fall = 0f;
         Frames(1);
@@ -209,13 +209,13 @@ public sealed class CharacterControllerTests : PhysicsScene
         }
         Assert.True(cc.Transform.Position.X < crate.Transform.Position.X - 0.9f);
         Frames(1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(-5, 1, 0), Vector3.UnitX, out RaycastHit hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(-5, 1, 0), Vector3.UnitX, out RaycastHit hit));
         Assert.Same(cc, hit.collider);
         Assert.Equal(cc.Transform.Position.X - 0.5f, hit.point.X, 1e-3f);
 
         cc.Transform.Position = new Vector3(0, 1.08f, 8);   // a teleport
         Frames(1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out hit));
         Assert.Same(cc, hit.collider);
         Assert.Equal(7.5f, hit.distance, 1e-3f);
     }

@@ -111,7 +111,7 @@ public sealed class HeightfieldColliderTests : PhysicsScene
     {
         var field = Field(Dunes, 40f, 40, new Vector3(0, 3, 0));
         Frames(1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(2.5f, 20, -4.25f), -Vectors.Up, out RaycastHit hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(2.5f, 20, -4.25f), -Vectors.Up, out RaycastHit hit));
         Assert.Same(field, hit.collider);
         Assert.True(field.TrySample(2.5f, -4.25f, out float height, out Vector3 normal));
         Assert.Equal(height, hit.point.Y, 1e-3f);

@@ -9,14 +9,14 @@ public sealed class QueryTests : PhysicsScene
         StaticBox(new Vector3(0, 0, 9), Vector3.One, name: "far");
         var ball = Ball(new Vector3(0, 0, 2), radius: 0.25f, gravity: false);
 
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, 3), Vector3.UnitZ * 7f, out RaycastHit hit, 100f));
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(0, 0, 3), Vector3.UnitZ * 7f, out RaycastHit hit, 100f));
         Assert.Same(near, hit.collider);
         Assert.Null(hit.rigidbody);
         Assert.Equal(1.5f, hit.distance, 1e-4f);
         Assert.Equal(new Vector3(0, 0, 4.5f), hit.point);
         Assert.Equal(-1f, hit.normal.Z, 1e-5f);
 
-        Assert.True(Engine.Physics.Raycast(new Ray(new Vector3(0, 0, -1), Vector3.UnitZ), out hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(new Ray(new Vector3(0, 0, -1), Vector3.UnitZ), out hit));
         Assert.Same(ball, hit.rigidbody);
         Assert.Same(ball.Transform, hit.transform);
         Assert.Equal(2.75f, hit.distance, 1e-4f);
@@ -34,9 +34,9 @@ public sealed class QueryTests : PhysicsScene
     {
         StaticBox(new Vector3(0, 0, 5), Vector3.One, nearLayer, "near");
         StaticBox(new Vector3(0, 0, 9), Vector3.One, 0, "far");
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 100f, mask));
+        Assert.True(Engine.Hosting.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 100f, mask));
         Assert.Equal(expected, hit.collider.Name);
-        Assert.True(Engine.Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 20), out hit, mask));
+        Assert.True(Engine.Hosting.Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 20), out hit, mask));
         Assert.Equal(expected, hit.collider.Name);
     }
 
@@ -44,12 +44,12 @@ public sealed class QueryTests : PhysicsScene
     public void The_maximum_distance_and_the_segment_end_limit_the_reach()
     {
         Ball(new Vector3(0, 0, 150), gravity: false);
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, -5));
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 200f, -5));
+        Assert.False(Engine.Hosting.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, -5));
+        Assert.True(Engine.Hosting.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 200f, -5));
         Assert.Equal(149.5f, hit.distance, 1e-3f);
 
-        Assert.False(Engine.Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 149)));
-        Assert.True(Engine.Physics.Linecast(new Vector3(0, 0, 160), new Vector3(0, 0, 140), out hit));
+        Assert.False(Engine.Hosting.Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 149)));
+        Assert.True(Engine.Hosting.Physics.Linecast(new Vector3(0, 0, 160), new Vector3(0, 0, 140), out hit));
         Assert.Equal(9.5f, hit.distance, 1e-3f);
         Assert.Equal(1f, hit.normal.Z, 1e-5f);
     }
@@ -59,9 +59,9 @@ public sealed class QueryTests : PhysicsScene
     {
         StaticBox(Vector3.Zero, new Vector3(2, 2, 2), name: "around");
         StaticBox(new Vector3(0, 0, 5), Vector3.One, name: "ahead");
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
         Assert.Equal("ahead", hit.collider.Name);
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ));
+        Assert.False(Engine.Hosting.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ));
     }
 
     [Fact]
@@ -72,19 +72,19 @@ public sealed class QueryTests : PhysicsScene
         box.Transform.Position = new Vector3(0, 0, 10);
         box.Transform.LocalScale = new Vector3(1, 1, 4);
         Frames(1);
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
         Assert.Equal(8f, hit.distance, 1e-4f);
 
         box.size = new Vector3(1, 1, 2);
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(6f, hit.distance, 1e-4f);
 
         box.SceneObject.SetActive(false);
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(Engine.Hosting.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
         box.SceneObject.SetActive(true);
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.True(Engine.Hosting.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
         EngineObject.Destroy(box.SceneObject);
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(Engine.Hosting.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
         Assert.Equal(0, World.BodyCount);
     }
 
@@ -104,8 +104,8 @@ public sealed class QueryTests : PhysicsScene
 
     private static void Physics_SyncAndCast(out RaycastHit hit)
     {
-        Engine.Physics.SyncTransforms();
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Engine.Hosting.Physics.SyncTransforms();
+        Assert.True(Engine.Hosting.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
     }
 
     [Theory]
@@ -115,10 +115,10 @@ public sealed class QueryTests : PhysicsScene
     {
         Terrain(4, 1f, (_, _) => 0f).Transform.LocalScale = new Vector3(scaleX, 1, 1);
         Frames(1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0.3f, 5, 0.2f), -Vectors.Up, out RaycastHit hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(0.3f, 5, 0.2f), -Vectors.Up, out RaycastHit hit));
         Assert.Equal(5f, hit.distance, 1e-4f);
         Assert.Equal(1f, hit.normal.Y, 1e-5f);
-        Assert.False(Engine.Physics.Raycast(new Vector3(0.3f, -5, 0.2f), Vectors.Up));
+        Assert.False(Engine.Hosting.Physics.Raycast(new Vector3(0.3f, -5, 0.2f), Vectors.Up));
     }
 
     /// <summary>A V-shaped trough along z (fronts up) at (0, 2, 0), scaled 2: its bottom edge at y = 2, rims at y = 4.</summary>
@@ -142,9 +142,9 @@ public sealed class QueryTests : PhysicsScene
     {
         Trough(convex);
         Frames(1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0.1f, 10, 0.2f), -Vectors.Up, out RaycastHit hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(0.1f, 10, 0.2f), -Vectors.Up, out RaycastHit hit));
         Assert.Equal(fromAbove, hit.distance, 1e-3f);
-        bool below = Engine.Physics.Raycast(new Vector3(0.1f, -5, 0.2f), Vectors.Up, out hit);
+        bool below = Engine.Hosting.Physics.Raycast(new Vector3(0.1f, -5, 0.2f), Vectors.Up, out hit);
         Assert.Equal(!float.IsNaN(fromBelow), below);
         if (below) Assert.Equal(fromBelow, hit.distance, 1e-3f);
     }
@@ -170,11 +170,11 @@ public sealed class QueryTests : PhysicsScene
         camera.Transform.Position = new Vector3(0, 1, -10);
         var box = StaticBox(new Vector3(0, 1, 0), Vector3.One, name: "crate");
         Vector3 screen = camera.WorldToScreenPoint(new Vector3(0.3f, 1.2f, -0.5f));
-        Assert.True(Engine.Physics.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit, 100f, -5));
+        Assert.True(Engine.Hosting.Physics.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit, 100f, -5));
         Assert.Same(box, hit.collider);
         Assert.Equal(0.3f, hit.point.X, 1e-3f);
         Assert.Equal(1.2f, hit.point.Y, 1e-3f);
-        Assert.False(Engine.Physics.Raycast(camera.ScreenPointToRay(new Vector2(1, 1)), 100f, -5));
+        Assert.False(Engine.Hosting.Physics.Raycast(camera.ScreenPointToRay(new Vector2(1, 1)), 100f, -5));
     }
 
     [Fact]
@@ -184,16 +184,16 @@ public sealed class QueryTests : PhysicsScene
         StaticBox(new Vector3(0, 1, 5), Vector3.One, layer: 8);
         Ball(new Vector3(0, 1, 9));
         Frames(2);
-        Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 100f, -261);
-        Engine.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 20), out _, -5);
+        Engine.Hosting.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 100f, -261);
+        Engine.Hosting.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 20), out _, -5);
         int hits = 0;
         long allocated = SteadyState.AllocatedBytes(() =>
         {
             hits = 0;
             for (int i = 0; i < 200; i++)
             {
-                if (Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 100f, -261)) hits++;
-                if (Engine.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 20), out _, -5)) hits++;
+                if (Engine.Hosting.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 100f, -261)) hits++;
+                if (Engine.Hosting.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 20), out _, -5)) hits++;
             }
         });
         Assert.Equal(0, allocated);

@@ -32,7 +32,7 @@ public sealed class RigidbodyTests : PhysicsScene
             Assert.Equal(g * Dt * step, free.velocity.Y, 1e-4f);
             Assert.Equal(expected, damped.velocity.Y, 1e-4f);
         }
-        Engine.Physics.Gravity = new Vector3(0, 0, 5);
+        Engine.Hosting.Physics.Gravity = new Vector3(0, 0, 5);
         Frames(1);
         Assert.Equal(5f * Dt, free.velocity.Z, 1e-5f);
     }
@@ -94,7 +94,7 @@ public sealed class RigidbodyTests : PhysicsScene
 
         rb.Transform.Position = new Vector3(7, 1, 0);
         Frames(1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(7, 10, 0), -Vectors.Up, out RaycastHit hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(7, 10, 0), -Vectors.Up, out RaycastHit hit));
         Assert.Same(rb, hit.rigidbody);
         Assert.Equal(8.5f, hit.distance, 1e-4f);
     }
@@ -137,7 +137,7 @@ public sealed class RigidbodyTests : PhysicsScene
         // Half a turn about x = 0.5 swaps the spheres: the one at local +1 is now at x = 0, the child at x = 2.
         foreach (float x in new[] { 0f, 2f })
         {
-            Assert.True(Engine.Physics.Raycast(new Vector3(x, 5, 0), -Vectors.Up, out RaycastHit hit), $"no sphere under x = {x}");
+            Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(x, 5, 0), -Vectors.Up, out RaycastHit hit), $"no sphere under x = {x}");
             Assert.Same(rb, hit.rigidbody);
             Assert.Equal(4.5f, hit.distance, 2e-2f);
         }
@@ -153,7 +153,7 @@ public sealed class RigidbodyTests : PhysicsScene
         Assert.Equal(1, World.BodyCount);
         EngineObject.Destroy(rb);
         Assert.Null(collider.attachedRigidbody);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vectors.Up, out RaycastHit hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(0, 5, 0), -Vectors.Up, out RaycastHit hit));
         Assert.Null(hit.rigidbody);
         Assert.Equal(1, World.BodyCount);
     }
@@ -182,9 +182,9 @@ public sealed class RigidbodyTests : PhysicsScene
                 Frames(1);
             }
         }));
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
         Assert.Equal(5f - 0.5f * ScaleAt(next - 1), hit.distance, 1e-4f);
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out hit));
+        Assert.True(Engine.Hosting.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out hit));
         Assert.Equal(5f - 0.5f * ScaleAt(next - 1) * 4, hit.distance, 1e-4f);
     }
 

@@ -1,6 +1,7 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Engine.Tests.UiTests;
+
+// The facade, which the namespace Tidewyrm.Engine.Gui would hide here.
+using Gui = Tidewyrm.Engine.Hosting.Gui;
 
 public sealed class UiAllocationTests : UiFixture
 {

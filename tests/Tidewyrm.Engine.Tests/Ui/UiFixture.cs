@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Engine.Tests.UiTests;
 
 /// <summary>A headless host with scripted input and a canvas at its reference size (800 × 480).</summary>

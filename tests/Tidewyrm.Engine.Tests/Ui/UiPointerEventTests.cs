@@ -1,5 +1,3 @@
-using Tidewyrm.Engine;
-
 namespace Tidewyrm.Engine.Tests.UiTests;
 
 public sealed class UiPointerEventTests : UiFixture

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Tidewyrm.Engine;
-using Tidewyrm.Engine.Ads;
 
 namespace Tidewyrm.Game.Tests.Ads;
 

@@ -1,6 +1,5 @@
 using Tidewyrm.Engine;
 using Tidewyrm.Game.Hosting;
-using Tidewyrm.Game.Tests.Content;
 
 namespace Tidewyrm.Game.Tests.Content;
 

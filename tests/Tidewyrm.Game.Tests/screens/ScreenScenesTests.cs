@@ -1,5 +1,4 @@
 using Tidewyrm.Engine;
-using Tidewyrm.Engine.Ads;
 using Tidewyrm.Game.Hosting;
 using Tidewyrm.Game.Tests.Content;
 
