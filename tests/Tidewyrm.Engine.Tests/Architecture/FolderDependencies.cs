@@ -6,7 +6,8 @@ namespace Tidewyrm.Engine.Tests.Architecture;
 /// <summary>
 /// Which top-level folder of the engine's source uses which, read from the source text: a folder
 /// uses another when one of its files names a type that only the other declares (comments and
-/// string literals left out, member accesses such as <c>host.Input</c> not counted as types).
+/// string literals left out, member accesses such as <c>host.Input</c> not counted as types, names
+/// qualified by a namespace such as <c>Hosting.EngineHost</c> counted).
 /// </summary>
 public sealed partial class FolderDependencies
 {
@@ -29,22 +30,32 @@ public sealed partial class FolderDependencies
 
         // A type name declared in more than one folder says nothing about which one is meant.
         var declaredIn = new Dictionary<string, string?>(StringComparer.Ordinal);
+        var namespaceWords = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (folder, _, code) in files)
+        {
             foreach (Match m in Declaration().Matches(code))
             {
                 string name = m.Groups["name"].Value;
                 declaredIn[name] = declaredIn.TryGetValue(name, out string? other) && other != folder ? null : folder;
             }
+            foreach (Match m in NamespaceLine().Matches(code))
+                if (m.Groups["declared"].Success) namespaceWords.UnionWith(m.Groups["declared"].Value.Split('.'));
+        }
 
         var uses = new SortedDictionary<string, SortedDictionary<string, SortedSet<string>>>(StringComparer.Ordinal);
         foreach (var (folder, _, code) in files)
         {
             if (!uses.TryGetValue(folder, out var targets)) uses[folder] = targets = new(StringComparer.Ordinal);
-            foreach (Match m in TypeName().Matches(code))
+            foreach (Match m in DottedName().Matches(NamespaceLine().Replace(code, " ")))
             {
-                if (!declaredIn.TryGetValue(m.Value, out string? owner) || owner is null || owner == folder) continue;
+                // In a.b.C.d the type is the first part after the namespace words (none in x.Y, a member access).
+                string[] parts = m.Value.Split('.', StringSplitOptions.TrimEntries);
+                int i = 0;
+                while (i < parts.Length - 1 && namespaceWords.Contains(parts[i])) i++;
+                string name = parts[i];
+                if (!declaredIn.TryGetValue(name, out string? owner) || owner is null || owner == folder) continue;
                 if (!targets.TryGetValue(owner, out SortedSet<string>? types)) targets[owner] = types = new(StringComparer.Ordinal);
-                types.Add(m.Value);
+                types.Add(name);
             }
         }
         return new FolderDependencies(uses);
@@ -90,6 +101,10 @@ public sealed partial class FolderDependencies
     [GeneratedRegex(@"\b(?:class|struct|interface|enum|record)\s+(?<name>[A-Z]\w*)|\bdelegate\s+[\w<>?,\[\]\s]+?\s(?<name>[A-Z]\w*)\s*[<(]")]
     private static partial Regex Declaration();
 
-    [GeneratedRegex(@"(?<![.\w])[A-Z]\w*")]
-    private static partial Regex TypeName();
+    // "namespace A.B;" and "using A.B;": namespace names, not uses of a type ("using X = A.B.T;" is one).
+    [GeneratedRegex(@"^\s*(?:namespace\s+(?<declared>[\w.]+)|(?:global\s+)?using\s+(?:static\s+)?[\w.]+\s*;)", RegexOptions.Multiline)]
+    private static partial Regex NamespaceLine();
+
+    [GeneratedRegex(@"(?<![.\w])\w+(?:\s*\.\s*\w+)*")]
+    private static partial Regex DottedName();
 }

@@ -44,12 +44,14 @@ public sealed class FolderDependencyTests
         {
             Write(root, "Low/Clock.cs", "public sealed class Clock { public Hub? Owner; }");
             Write(root, "Mid/Quiet.cs", "// Hub\npublic sealed class Quiet { string s = \"Hub\"; int n = x.Hub; }");
-            Write(root, "Hub/Hub.cs", "public sealed class Hub { public Clock Clock = new(); }");
+            Write(root, "Top/Hub.cs", "namespace App.Top;\npublic sealed class Hub { public Clock Clock = new(); }");
+            Write(root, "Side/Far.cs", "public sealed class Far { object o = App.Top.Hub.Make(); }");
             FolderDependencies deps = FolderDependencies.Read(root);
-            Assert.Equal(["Hub"], deps.Uses["Low"].Keys);
-            Assert.Equal(["Clock"], deps.Uses["Hub"]["Low"]);
+            Assert.Equal(["Top"], deps.Uses["Low"].Keys);
+            Assert.Equal(["Clock"], deps.Uses["Top"]["Low"]);
             Assert.Empty(deps.Uses["Mid"]);
-            Assert.Equal(["Low"], deps.Naming("Hub", new HashSet<string> { "Hub" }).Select(n => n.Folder));
+            Assert.Equal(["Top"], deps.Uses["Side"].Keys);
+            Assert.Equal(["Low", "Side"], deps.Naming("Top", new HashSet<string> { "Hub" }).Select(n => n.Folder));
         }
         finally
         {
