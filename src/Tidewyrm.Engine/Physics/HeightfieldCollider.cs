@@ -163,4 +163,90 @@ public sealed class HeightfieldCollider : Collider
         normal = Vector3.Normalize(new Vector3(-du * s.Y / cx, 1f, -dv * s.Y / cz));
         return true;
     }
+
+    /// <summary>
+    /// Where a ray from above first meets the surface, within <paramref name="maxDistance"/> along
+    /// the unit direction (the triangles face up: a ray from below passes through). The cells under
+    /// the ray are walked in order and each triangle's edges count as inside, so no ray slips
+    /// between two triangles, as one tested against each triangle on its own can.
+    /// </summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = Vector3.Zero;
+        RigidBody? body = OwnBody;
+        if (body is null || heights.Length == 0) return false;
+        Vector3 s = Abs(SyncedScale);
+        float cx = cellSize.X * s.X, cz = cellSize.Y * s.Z;
+        Vector3 at = body.Position;
+        // Grid coordinates: one unit per cell along x and z.
+        float gx = (origin.X - at.X - minCorner.X * s.X) / cx, gz = (origin.Z - at.Z - minCorner.Y * s.Z) / cz;
+        float dx = direction.X / cx, dz = direction.Z / cz;
+        float enter = 0f, leave = maxDistance;
+        if (!Slab(gx, dx, columns - 1, ref enter, ref leave) || !Slab(gz, dz, rows - 1, ref enter, ref leave)) return false;
+        int i = Mathf.Clamp((int)MathF.Floor(gx + dx * enter), 0, columns - 2);
+        int k = Mathf.Clamp((int)MathF.Floor(gz + dz * enter), 0, rows - 2);
+        int stepI = dx > 0f ? 1 : -1, stepK = dz > 0f ? 1 : -1;
+        float nextI = dx != 0f ? ((dx > 0f ? i + 1 : i) - gx) / dx : float.PositiveInfinity;
+        float nextK = dz != 0f ? ((dz > 0f ? k + 1 : k) - gz) / dz : float.PositiveInfinity;
+        float everyI = dx != 0f ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        float everyK = dz != 0f ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        while (true)
+        {
+            if (HitCell(i, k, origin - at, direction, s, cx, cz, gx, gz, dx, dz, maxDistance, out distance, out normal)) return true;
+            if (MathF.Min(nextI, nextK) > leave) return false;
+            if (nextI < nextK)
+            {
+                i += stepI;
+                nextI += everyI;
+                if (i < 0 || i > columns - 2) return false;
+            }
+            else
+            {
+                k += stepK;
+                nextK += everyK;
+                if (k < 0 || k > rows - 2) return false;
+            }
+        }
+    }
+
+    /// <summary>Narrows [enter, leave] to where g + t·d lies within 0..size; false when that is empty.</summary>
+    private static bool Slab(float g, float d, float size, ref float enter, ref float leave)
+    {
+        if (d == 0f) return g >= 0f && g <= size;
+        float a = (0f - g) / d, b = (size - g) / d;
+        if (a > b) (a, b) = (b, a);
+        enter = MathF.Max(enter, a);
+        leave = MathF.Min(leave, b);
+        return enter <= leave;
+    }
+
+    /// <summary>The nearer hit of the ray on the front of either triangle of cell (i, k), edges included.</summary>
+    private bool HitCell(int i, int k, Vector3 local, Vector3 direction, Vector3 s, float cx, float cz,
+        float gx, float gz, float dx, float dz, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = float.PositiveInfinity;
+        normal = Vector3.Zero;
+        const float edge = 1e-4f;
+        int a = k * columns + i;
+        float h00 = heights[a] * s.Y, h10 = heights[a + 1] * s.Y, h01 = heights[a + columns] * s.Y, h11 = heights[a + columns + 1] * s.Y;
+        var corner = new Vector3(minCorner.X * s.X + i * cx, h00, minCorner.Y * s.Z + k * cz);
+        for (int half = 0; half < 2; half++)
+        {
+            // Half 0 is where the x fraction is the larger (u >= v), half 1 the other.
+            float du = half == 0 ? h10 - h00 : h11 - h01;
+            float dv = half == 0 ? h11 - h10 : h01 - h00;
+            var up = new Vector3(-du / cx, 1f, -dv / cz);
+            float closing = Vector3.Dot(direction, up);
+            if (closing >= 0f) continue;
+            float t = Vector3.Dot(corner - local, up) / closing;
+            if (t < 0f || t >= maxDistance || t >= distance) continue;
+            float u = gx + dx * t - i, v = gz + dz * t - k;
+            if (u < -edge || v < -edge || u > 1f + edge || v > 1f + edge) continue;
+            if (half == 0 ? u < v - edge : u > v + edge) continue;
+            distance = t;
+            normal = Vector3.Normalize(up);
+        }
+        return distance < float.PositiveInfinity;
+    }
 }

@@ -28,7 +28,8 @@ internal sealed class PhysicsQueries
     public PhysicsQueries(PhysicsWorld physics)
     {
         this.physics = physics;
-        rayPre = Accepts;
+        // Height fields answer rays themselves (see Raycast), not through their triangles.
+        rayPre = p => p is not TriangleShape t ? Accepts(p) : t.RigidBody.Tag is not HeightfieldCollider && Accepts(p);
         // A ray that starts inside a shape reports it at distance 0 with no normal; such shapes are skipped.
         rayPost = static r => r.Lambda > 0f || r.Normal != JVector.Zero;
         // Height fields are left out of sweeps: the controller reads their surface directly.
@@ -67,14 +68,28 @@ internal sealed class PhysicsQueries
         mask = layerMask;
         ignored = ignore;
         float reach = MathF.Min(maxDistance, float.MaxValue);
-        if (!physics.World.DynamicTree.RayCast(origin, unitDirection, reach, rayPre, rayPost,
-                out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
-            return false;
-        hit.collider = ColliderOf(proxy!)!;
-        hit.distance = lambda;
-        hit.point = origin + unitDirection * lambda;
-        hit.normal = normal;
-        return true;
+        bool found = physics.World.DynamicTree.RayCast(origin, unitDirection, reach, rayPre, rayPost,
+            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (found)
+        {
+            hit.collider = ColliderOf(proxy!)!;
+            hit.distance = lambda;
+            hit.normal = normal;
+            reach = lambda;
+        }
+        List<HeightfieldCollider> fields = physics.Heightfields;
+        for (int i = 0; i < fields.Count; i++)
+        {
+            HeightfieldCollider field = fields[i];
+            if ((layerMask & (1 << field.SceneObject.Layer)) == 0 || field.OwnBody == ignore) continue;
+            if (!field.Raycast(origin, unitDirection, reach, out float distance, out Vector3 surface)) continue;
+            found = true;
+            hit.collider = field;
+            hit.distance = reach = distance;
+            hit.normal = surface;
+        }
+        if (found) hit.point = origin + unitDirection * hit.distance;
+        return found;
     }
 
     /// <summary>

@@ -125,6 +125,35 @@ public sealed class HeightfieldColliderTests : PhysicsScene
         Assert.True(MathF.Abs(ball.position.Y - 0.5f - surface) < 0.1f, $"ball at {ball.position} over {surface}");
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.3f, -0.2f)]
+    public void Rays_on_a_fine_grid_all_hit_where_the_surface_is(float tiltX, float tiltZ)
+    {
+        // Grid points fall on the cells' edges and diagonals, where rays once slipped between triangles.
+        var field = Field(Dunes, 40f, 20, new Vector3(0.5f, 2, -0.25f));
+        Frames(1);
+        Vector3 down = Vector3.Normalize(new Vector3(tiltX, -1, tiltZ));
+        var missed = new List<Vector2>();
+        for (float x = -19f; x <= 19f; x += 0.5f)
+            for (float z = -19f; z <= 19f; z += 0.5f)
+            {
+                Vector3 from = new Vector3(x, 2 + Dunes(x, z), z) - down * 6f;
+                if (!Engine.Hosting.Physics.Raycast(from, down, out RaycastHit hit, 20f)) missed.Add(new(x, z));
+                else
+                {
+                    Assert.Same(field, hit.collider);
+                    Assert.True(field.TrySample(hit.point.X, hit.point.Z, out float h, out _));
+                    Assert.Equal(h, hit.point.Y, 2e-3f);
+                }
+            }
+        Assert.Empty(missed);
+        // The surface faces up only: from below a ray passes through, and a line cast that ends short misses.
+        Assert.False(Engine.Hosting.Physics.Raycast(new Vector3(1, -5, 1), Vectors.Up, 30f));
+        Assert.False(Engine.Hosting.Physics.Linecast(new Vector3(1, 20, 1), new Vector3(1, 2 + Dunes(1, 1) + 0.1f, 1)));
+        Assert.True(Engine.Hosting.Physics.Linecast(new Vector3(1, 20, 1), new Vector3(1, 0, 1)));
+    }
+
     [Fact]
     public void A_mesh_that_is_not_a_regular_grid_is_refused()
     {
