@@ -7,8 +7,8 @@ internal static class WorldMeshes
 {
     public static void Register(AssetStore assets)
     {
-        assets.Register("seabed", static () => SeabedMesh("seabed", 64));
-        assets.Register("seabed_collision", static () => SeabedMesh("seabed_collision", 32));
+        assets.Register("seabed", static () => SeabedMesh("seabed", Seabed.DrawnGridLines()));
+        assets.Register("seabed_collision", static () => SeabedMesh("seabed_collision", EvenLines(Seabed.ColliderReach, 40)));
         assets.Register("water_surface", static () => WaterSurface());
         assets.Register("caustic_sheet", static () => CausticSheet("caustic_sheet", 37f, 9f));
         for (int i = 1; i <= 3; i++)
@@ -23,18 +23,18 @@ internal static class WorldMeshes
     }
 
     /// <summary>
-    /// A height grid of the seabed in world units, sand coloured with darker patches and greener
-    /// slopes; uvs tile the caustics every 11 units. The physics takes a coarser grid of the same
-    /// shape: fewer triangles to test, and nothing swims close enough to the floor to tell.
+    /// A height grid of the seabed in world units over the given grid lines (the same along x and
+    /// z), sand coloured with darker patches and greener slopes; uvs tile the caustics every 11
+    /// units. The physics takes a coarser, even grid over the play area: fewer triangles to test,
+    /// and nothing swims close enough to the floor to tell.
     /// </summary>
-    private static Mesh SeabedMesh(string name, int cells)
+    private static Mesh SeabedMesh(string name, float[] lines)
     {
         var m = new MeshBuilder();
-        float step = Seabed.Size / cells, half = Seabed.Size * 0.5f;
-        for (int k = 0; k <= cells; k++)
-            for (int i = 0; i <= cells; i++)
+        for (int k = 0; k < lines.Length; k++)
+            for (int i = 0; i < lines.Length; i++)
             {
-                float x = -half + i * step, z = -half + k * step;
+                float x = lines[i], z = lines[k];
                 float y = Seabed.HeightAt(x, z);
                 var n = new Vector3(Seabed.HeightAt(x - 0.5f, z) - Seabed.HeightAt(x + 0.5f, z), 1f, Seabed.HeightAt(x, z - 0.5f) - Seabed.HeightAt(x, z + 0.5f));
                 float patch = Noise.Fractal(x * 0.12f, z * 0.12f, 31);
@@ -43,8 +43,15 @@ internal static class WorldMeshes
                 c = Shapes.Mix(c, Palette.RockMoss, slope * 3f + (y - Seabed.FloorHeight - 4f) * 0.05f);
                 m.Add(new Vector3(x, y, z), n, new Vector2(x / 11f, z / 11f), c);
             }
-        m.Strip(0, cells + 1, cells + 1);
+        m.Strip(0, lines.Length, lines.Length);
         return m.Build(name);
+    }
+
+    private static float[] EvenLines(float reach, int cells)
+    {
+        var lines = new float[cells + 1];
+        for (int i = 0; i <= cells; i++) lines[i] = -reach + i * (2f * reach / cells);
+        return lines;
     }
 
     /// <summary>
@@ -70,11 +77,11 @@ internal static class WorldMeshes
         return m.Build(name);
     }
 
-    /// <summary>The underside of the water's surface: a gently waved sheet facing down, 220 units across.</summary>
+    /// <summary>The underside of the water's surface: a gently waved sheet facing down, as wide as the seabed.</summary>
     private static Mesh WaterSurface()
     {
-        const int cells = 24;
-        const float size = 220f;
+        const int cells = 40;
+        const float size = 2f * Seabed.Reach;
         var m = new MeshBuilder();
         float step = size / cells;
         for (int k = 0; k <= cells; k++)

@@ -80,4 +80,29 @@ public sealed class EnvironmentSceneTests : HostFixture
         Assert.True(Vector3.Distance(start, patroller.Position) > 5f);
         Assert.Equal(start.Y, patroller.Position.Y, 3);
     }
+
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.A)]
+    [InlineData(Key.S)]
+    [InlineData(Key.D)]
+    public void A_minute_of_full_stick_swimming_stays_inside_the_play_area_level_and_in_the_band(Key key)
+    {
+        float startY = player.Position.Y;
+        Script.HoldKey(key);
+        float farthest = 0f, worstPitch = 0f;
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            Frame();
+            Vector3 p = player.Position;
+            farthest = MathF.Max(farthest, Vectors.Flat(p).Length());
+            Assert.True(MathF.Abs(p.Y - startY) <= 0.01f, $"height {p.Y} in frame {frame} at {p}");
+            Vector3 f = player.Forward;
+            worstPitch = MathF.Max(worstPitch, MathF.Abs(MathF.Asin(Mathf.Clamp(f.Y, -1f, 1f))) * Mathf.Rad2Deg);
+        }
+        // Five units a second reach the edge in under 13 s; the rest of the minute is spent against it.
+        Assert.InRange(farthest, 60f, 64f);
+        Assert.True(worstPitch < 10f, $"pitched {worstPitch} degrees");
+        Assert.Empty(Errors);
+    }
 }
