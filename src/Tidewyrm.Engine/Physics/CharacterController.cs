@@ -6,8 +6,8 @@ namespace Tidewyrm.Engine.Physics;
 
 /// <summary>
 /// A kinematic upright capsule moved only by <see cref="Move"/>: it slides along what it meets,
-/// climbs steps up to <see cref="stepOffset"/> and slopes up to <see cref="slopeLimit"/>, and keeps
-/// <see cref="skinWidth"/> away from every collider. Rigid bodies are obstacles to it, like walls;
+/// climbs steps up to <see cref="stepOffset"/> and slopes up to <see cref="slopeLimit"/> (unless it
+/// <see cref="floats"/>), and keeps <see cref="skinWidth"/> away from every collider. Rigid bodies are obstacles to it, like walls;
 /// its own capsule is a kinematic body, so bodies that move into it are pushed away.
 /// </summary>
 /// <remarks>
@@ -66,6 +66,13 @@ public sealed class CharacterController : Collider
     /// <summary>Highest step that a grounded move climbs, and how far down a grounded move follows the ground.</summary>
     public float stepOffset = 0.3f;
 
+    /// <summary>
+    /// Whether the controller floats (a swimmer, moved without gravity) instead of walking: it keeps
+    /// the height it is given, with no steps, no ground snap and no climbing a slope by a horizontal
+    /// move; ground or rock rising into its way is a wall that it slides along. It is never grounded.
+    /// </summary>
+    public bool floats;
+
     /// <summary>Whether the last move ended on walkable ground.</summary>
     public bool isGrounded { get; private set; }
 
@@ -107,7 +114,7 @@ public sealed class CharacterController : Collider
         Transform own = Transform;
         Vector3 scale = own.LossyScale;
         (float rad, float half) = Dimensions(scale);
-        var move = new CharacterMove(physics, body, rad, half, skinWidth, slopeLimit, stepOffset);
+        var move = new CharacterMove(physics, body, rad, half, skinWidth, slopeLimit, stepOffset, floats);
         Vector3 start = own.Position + Vector3.Transform(centerValue * scale, own.Rotation);
         Vector3 pos = start;
         CollisionFlags flags = move.Run(ref pos, motion, isGrounded, out bool grounded);

@@ -27,15 +27,18 @@ internal struct CharacterMove
     private readonly float slopeLimit;
     private readonly float stepOffset;
     private readonly float cosSlope;
+    private readonly bool floats;
     private bool onlyHeightfieldsNear;
 
     /// <param name="physics">The world the capsule moves in.</param>
     /// <param name="body">The capsule's own body, which the sweeps ignore.</param>
     /// <param name="radius">The capsule's radius, scale applied.</param>
     /// <param name="halfLength">Half the length of the capsule's straight part, scale applied.</param>
+    /// <param name="floats">A floating capsule keeps its height: every surface is a wall to it.</param>
     public CharacterMove(PhysicsWorld physics, RigidBody body, float radius, float halfLength,
-        float skinWidth, float slopeLimit, float stepOffset)
+        float skinWidth, float slopeLimit, float stepOffset, bool floats)
     {
+        this.floats = floats;
         queries = physics.Queries;
         fields = physics.Heightfields;
         this.body = body;
@@ -51,14 +54,19 @@ internal struct CharacterMove
     /// <summary>
     /// Moves the capsule's centre <paramref name="pos"/> by <paramref name="motion"/>: lifted out of
     /// height fields, collide and slide, a step up where a grounded walker is blocked, then the
-    /// ground followed down. Returns where it touched something.
+    /// ground followed down; a floating capsule only slides. Returns where it touched something.
     /// </summary>
     public CollisionFlags Run(ref Vector3 pos, Vector3 motion, bool wasGrounded, out bool grounded)
     {
-        HeightfieldSweep.LiftAbove(fields, r, halfLength, r + skin, ref pos);
+        if (!floats) HeightfieldSweep.LiftAbove(fields, r, halfLength, r + skin, ref pos);
         Vector3 from = pos;
         onlyHeightfieldsNear = OnlyHeightfieldsWithin(from, motion);
         CollisionFlags flags = Slide(ref pos, motion, out grounded);
+        if (floats)
+        {
+            grounded = false;
+            return flags;
+        }
         if (wasGrounded && stepOffset > 0f && (flags & CollisionFlags.Sides) != 0)
             TryStepUp(from, motion, ref pos, ref flags, ref grounded);
         if (!grounded && wasGrounded && motion.Y <= 0f)
@@ -107,6 +115,12 @@ internal struct CharacterMove
             remaining = dir * (len - travel);
 
             bool walkable = n.Y >= cosSlope;
+            if (floats)
+            {
+                flags |= n.Y >= cosSlope ? CollisionFlags.Below : n.Y <= CeilingNormalY ? CollisionFlags.Above : CollisionFlags.Sides;
+                remaining = AlongWall(remaining, n);
+                continue;
+            }
             if (walkable)
             {
                 flags |= CollisionFlags.Below;
@@ -130,6 +144,21 @@ internal struct CharacterMove
             }
         }
         return flags;
+    }
+
+    /// <summary>
+    /// What a floating capsule keeps of a motion that met a surface of normal <paramref name="n"/>:
+    /// across, the part that does not go into the surface's upright wall; up or down, the motion's
+    /// own vertical part unless it goes into the surface. A level motion stays level.
+    /// </summary>
+    private static Vector3 AlongWall(Vector3 remaining, Vector3 n)
+    {
+        Vector3 across = Vectors.Flat(remaining);
+        Vector3 side = Vectors.Normalized(Vectors.Flat(n));
+        float push = Vector3.Dot(across, side);
+        if (push < 0f) across -= side * push;
+        float vertical = remaining.Y * n.Y < 0f ? 0f : remaining.Y;
+        return across + new Vector3(0f, vertical, 0f);
     }
 
     /// <summary>
@@ -241,7 +270,16 @@ internal struct CharacterMove
                 if (NarrowPhase.Collision(capsule, shape, JQuaternion.Identity, other.Orientation, at, other.Position,
                         out _, out _, out JVector n, out float penetration) && penetration > -skin + 1e-4f)
                 {
-                    pos -= (Vector3)n * (penetration + skin);
+                    Vector3 push = -(Vector3)n * (penetration + skin);
+                    // Something that came down onto a walker must not push it into the ground, and
+                    // nothing moves a floating capsule off its height: those are pushed out sideways only.
+                    if (push.Y < 0f || floats)
+                    {
+                        Vector3 across = Vectors.Flat(push);
+                        if (across.LengthSquared() < 1e-8f) continue;
+                        push = Vector3.Normalize(across) * (penetration + skin);
+                    }
+                    pos += push;
                     moved = any = true;
                 }
             }
