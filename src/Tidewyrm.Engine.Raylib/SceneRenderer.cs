@@ -81,11 +81,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCamera(EngineHost host, Camera cam)
     {
         Transform t = cam.Transform;
-        Vector3 eye = ToGl(t.Position);
+        // Drawn poses: what moves in the physics step is drawn between its last two steps.
+        DrawnPoses poses = host.Poses;
+        Vector3 eye = ToGl(poses.WorldMatrix(t).Translation);
         Rlgl.DrawRenderBatchActive();
         // Drawing space is the world mirrored: mirror in, view, mirror back out (GL looks along -z).
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Mirror * cam.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Mirror * cam.ViewMatrix * Mirror));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Mirror * poses.ViewMatrix(cam) * Mirror));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
@@ -103,7 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MeshRenderer r = renderers[i];
             if (r.mesh is null || !Visible(cam, r)) continue;
             if (r.material.transparent) transparent.Add(r);
-            else DrawRenderer(r);
+            else DrawRenderer(poses, r);
         }
         if (transparent.Count > 0)
         {
@@ -111,7 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(farthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
+            for (int i = 0; i < transparent.Count; i++) DrawRenderer(poses, transparent[i]);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             transparent.Clear();
@@ -132,11 +134,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return cam.CanSee(t.TransformPoint(centre), radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(DrawnPoses poses, MeshRenderer r)
     {
         Rendering.Mesh mesh = r.mesh!;
-        Transform t = r.Transform;
-        Matrix4x4 world = t.LocalToWorldMatrix;
+        Matrix4x4 world = poses.WorldMatrix(r.Transform);
         MaterialMap* albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = Colors.ToNative(r.material.color);
         albedo->Texture = r.material.texture is null ? white : GpuTexture.Of(r.material.texture);

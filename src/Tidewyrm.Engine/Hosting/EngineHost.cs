@@ -36,6 +36,7 @@ public sealed class EngineHost : IDisposable
         Renderer = options.Renderer;
         LogSink = new MemoryLogSink();
         Behaviours = new BehaviourRegistry(this);
+        Poses = new DrawnPoses(this);
         Routines = new RoutineScheduler(Clock, Log);
         Messages = new MessageDispatcher(Log);
         Destroyer = new Destroyer(this);
@@ -90,6 +91,9 @@ public sealed class EngineHost : IDisposable
     public AssetStore Assets { get; } = new();
     public TypeCatalog Types { get; } = new();
     public BehaviourRegistry Behaviours { get; }
+
+    /// <summary>Where what moves in the physics step is drawn between steps.</summary>
+    public DrawnPoses Poses { get; }
     public RoutineScheduler Routines { get; }
     public MessageDispatcher Messages { get; }
     public Destroyer Destroyer { get; }
@@ -194,6 +198,7 @@ public sealed class EngineHost : IDisposable
         Behaviours.RunGuiPass();
         for (int i = 0; i < Modules.Count; i++) Modules[i].AfterGuiPass();
 
+        Poses.Prepare(physicsAccumulator / Clock.FixedStep);
         Renderer?.Render(this);
 
         Destroyer.RunDue();
@@ -211,6 +216,7 @@ public sealed class EngineHost : IDisposable
         {
             physicsAccumulator -= step;
             Clock.InPhysicsStep = true;
+            Poses.BeforeStep();
             try
             {
                 Behaviours.RunPhysicsStep();
@@ -219,6 +225,7 @@ public sealed class EngineHost : IDisposable
             finally
             {
                 Clock.InPhysicsStep = false;
+                Poses.AfterStep();
             }
         }
         if (physicsAccumulator < 0f) physicsAccumulator = 0f;

@@ -75,6 +75,9 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
 
     internal void RemoveHeightfield(HeightfieldCollider h) => heightfields.Remove(h);
 
+    /// <summary>The rigid bodies in the world, whose transforms follow them after each step.</summary>
+    internal List<Rigidbody> Rigidbodies => rigidbodies;
+
     internal void AddRigidbody(Rigidbody rb) => rigidbodies.Add(rb);
 
     internal void RemoveRigidbody(Rigidbody rb) => rigidbodies.Remove(rb);

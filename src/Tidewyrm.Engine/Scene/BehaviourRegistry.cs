@@ -25,6 +25,9 @@ public sealed class BehaviourRegistry
 
     public int Count => all.Count;
 
+    /// <summary>The live behaviours that have a physics step.</summary>
+    internal List<Behaviour> PhysicsStepBehaviours => physics;
+
     internal void Add(Behaviour b)
     {
         if (b.JoinedHost is not null) return;

@@ -22,6 +22,35 @@ public sealed class Transform : Component
 
     public Transform? Parent { get; private set; }
 
+    /// <summary>Poses around the last physics step, kept while the physics step may move this transform.</summary>
+    internal StepPoses? steps;
+
+    /// <summary>
+    /// Where the transform is drawn this frame. What moves only in the physics step is drawn
+    /// between its last two physics states, so motion looks even at any frame rate; everything
+    /// else is drawn where it is. Scripts read <see cref="Position"/>, the simulated pose.
+    /// </summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            if (Host is not EngineHost host) return Position;
+            host.Poses.Pose(this, out Vector3 position, out _);
+            return position;
+        }
+    }
+
+    /// <summary>The rotation the transform is drawn with this frame (see <see cref="DrawnPosition"/>).</summary>
+    public Quaternion DrawnRotation
+    {
+        get
+        {
+            if (Host is not EngineHost host) return Rotation;
+            host.Poses.Pose(this, out _, out Quaternion rotation);
+            return rotation;
+        }
+    }
+
     public int ChildCount => children.Count;
 
     public Transform GetChild(int index) => children[index];

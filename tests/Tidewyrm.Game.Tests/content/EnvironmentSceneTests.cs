@@ -105,4 +105,24 @@ public sealed class EnvironmentSceneTests : HostFixture
         Assert.True(worstPitch < 10f, $"pitched {worstPitch} degrees");
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void At_60_fps_the_camera_is_drawn_at_an_even_distance_from_the_creature()
+    {
+        Script.HoldKey(Key.W);
+        var simulated = new List<float>();
+        var drawn = new List<float>();
+        for (int frame = 0; frame < 360; frame++)
+        {
+            Frame(1f / 60f);
+            if (frame < 180) continue;
+            simulated.Add(Vector3.Distance(player.Position, cameraTransform.Position));
+            drawn.Add(Vector3.Distance(player.DrawnPosition, cameraTransform.DrawnPosition));
+        }
+        float simulatedSpread = simulated.Max() - simulated.Min(), drawnSpread = drawn.Max() - drawn.Min();
+        // The camera eases in 50 Hz steps: the simulated gap still cycles as the steps fall among
+        // the 60 Hz frames (scripts see that), while the drawn gap holds within a few thousandths.
+        Assert.True(simulatedSpread > 0.05f, $"simulated gap spread {simulatedSpread}");
+        Assert.True(drawnSpread < 0.01f, $"drawn gap spread {drawnSpread} (simulated {simulatedSpread})");
+    }
 }
