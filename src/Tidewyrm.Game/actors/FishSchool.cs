@@ -1,0 +1,178 @@
+using Tidewyrm.Engine;
+
+namespace Tidewyrm.Game;
+
+/// <summary>
+/// A school of small fish swimming as a flock around this object: each fish keeps clear of its
+/// nearest neighbours (separation), swims the way they swim (alignment) and toward their middle
+/// (cohesion), and the school stays near home. Fish flee, and swim faster, from the
+/// <see cref="threat"/> when it comes within <see cref="threatRadius"/> (twice that while it
+/// attacks or hits) and from a released fire within <see cref="fireRadius"/>.
+/// </summary>
+public sealed class FishSchool : Behaviour
+{
+    private const string FireName = "CoolFire2(Clone)";
+    private const float SeparationWeight = 6f;
+    private const float AlignmentWeight = 1.5f;
+    private const float CohesionWeight = 0.8f;
+    private const float HomeWeight = 0.6f;
+    private const float FleeWeight = 30f;
+    private const float Turn = 5f;
+    // A search by name walks the whole scene: a school looks for a fire every few frames and keeps the one it found.
+    private const int FireSearchFrames = 8;
+
+    /// <summary>The fish to copy: a model facing +z.</summary>
+    public Template fish = null!;
+
+    public int count = 14;
+
+    /// <summary>How far from home the fish start, and beyond which they are drawn back.</summary>
+    public float homeRadius = 8f;
+
+    /// <summary>How far above and below home the fish swim.</summary>
+    public float heightRange = 1.5f;
+
+    /// <summary>Cruising speed; fleeing fish swim up to <see cref="fleeSpeed"/>.</summary>
+    public float speed = 2.2f;
+
+    public float fleeSpeed = 7f;
+
+    /// <summary>Neighbours within this distance steer each other.</summary>
+    public float neighbourRadius = 2.5f;
+
+    /// <summary>Fish closer than this push apart.</summary>
+    public float spacing = 0.9f;
+
+    /// <summary>What the fish flee from (the player's creature); none when not set.</summary>
+    public Transform? threat;
+
+    public float threatRadius = 5f;
+
+    public float fireRadius = 6f;
+
+    /// <summary>Seed of the fish's starting places.</summary>
+    public int seed = 1;
+
+    /// <summary>Working state: whether any fish fled in the last frame.</summary>
+    public bool scattering;
+
+    private Transform[] bodies = [];
+    private Vector3[] positions = [];
+    private Vector3[] velocities = [];
+    private SceneObject? fire;
+    private int framesToFireSearch;
+
+    /// <summary>Where the fish of the school are.</summary>
+    public ReadOnlySpan<Vector3> Positions => positions;
+
+    public ReadOnlySpan<Vector3> Velocities => velocities;
+
+    protected override void OnStart()
+    {
+        int n = Math.Max(count, 0);
+        bodies = new Transform[n];
+        positions = new Vector3[n];
+        velocities = new Vector3[n];
+        Vector3 home = Transform.Position;
+        var random = new Random(seed);
+        Vector3 heading = Vectors.Normalized(new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f));
+        if (heading == Vector3.Zero) heading = Vectors.Forward;
+        for (int i = 0; i < n; i++)
+        {
+            float angle = (float)(random.NextDouble() * MathF.PI * 2f);
+            float distance = homeRadius * 0.5f * MathF.Sqrt((float)random.NextDouble());
+            positions[i] = home + new Vector3(MathF.Cos(angle) * distance, ((float)random.NextDouble() - 0.5f) * heightRange, MathF.Sin(angle) * distance);
+            velocities[i] = heading * speed;
+            bodies[i] = Instantiate(fish, positions[i], Engine.Rotation.LookRotation(heading)).Transform;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.Delta;
+        if (dt <= 0f || bodies.Length == 0) return;
+        Vector3 home = Transform.Position;
+        float threatReach = (MoveUpAndDown.Attack1 || MoveUpAndDown.Attack2) ? 2f * threatRadius : threatRadius;
+        bool hasThreat = threat is not null && !threat.IsDestroyed;
+        Vector3 threatAt = hasThreat ? threat!.Position : Vector3.Zero;
+        bool hasFire = FindFire();
+        Vector3 fireAt = hasFire ? fire!.Transform.Position : Vector3.Zero;
+        float near = neighbourRadius * neighbourRadius, apart = spacing * spacing;
+        bool fled = false;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            Vector3 p = positions[i], v = velocities[i];
+            Vector3 push = Vector3.Zero, heading = Vector3.Zero, middle = Vector3.Zero;
+            int neighbours = 0;
+            for (int j = 0; j < positions.Length; j++)
+            {
+                if (j == i) continue;
+                Vector3 d = p - positions[j];
+                float dd = d.LengthSquared();
+                if (dd > near) continue;
+                neighbours++;
+                heading += velocities[j];
+                middle += positions[j];
+                if (dd < apart && dd > 1e-8f) push += d * ((apart - dd) / (apart * MathF.Sqrt(dd)));
+            }
+            Vector3 steer = push * SeparationWeight;
+            if (neighbours > 0)
+            {
+                steer += (heading / neighbours - v) * AlignmentWeight;
+                steer += (middle / neighbours - p) * CohesionWeight;
+            }
+            Vector3 fromHome = p - home;
+            float beyond = Vectors.Flat(fromHome).Length() - homeRadius;
+            if (beyond > 0f) steer -= Vectors.Normalized(Vectors.Flat(fromHome)) * (beyond * HomeWeight + 0.5f);
+            float above = fromHome.Y - heightRange, below = -heightRange - fromHome.Y;
+            if (above > 0f) steer.Y -= above * 2f + v.Y;
+            if (below > 0f) steer.Y += below * 2f - v.Y;
+            bool fleeing = Flee(p, threatAt, hasThreat ? threatReach : 0f, ref steer)
+                | Flee(p, fireAt, hasFire ? fireRadius : 0f, ref steer);
+            fled |= fleeing;
+
+            v += steer * dt;
+            float top = fleeing ? fleeSpeed : speed;
+            float length = v.Length();
+            if (length > top) v *= top / length;
+            else if (length < 0.5f * speed) v = (length > 1e-5f ? v / length : Vectors.Forward) * (0.5f * speed);
+            velocities[i] = v;
+            positions[i] = p + v * dt;
+        }
+        scattering = fled;
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            Transform body = bodies[i];
+            if (body.IsDestroyed) continue;
+            body.Position = positions[i];
+            // Fish turn toward their way and stay nearly level: they do not stand on their noses.
+            Vector3 v = velocities[i];
+            Vector3 facing = new(v.X, v.Y * 0.3f, v.Z);
+            if (facing.LengthSquared() > 1e-6f)
+                body.Rotation = Engine.Rotation.Slerp(body.Rotation, Engine.Rotation.LookRotation(facing), Turn * dt);
+        }
+    }
+
+    private bool FindFire()
+    {
+        if (fire is not null && (fire.IsDestroyed || !fire.ActiveInHierarchy)) fire = null;
+        if (fire is null && --framesToFireSearch <= 0)
+        {
+            framesToFireSearch = FireSearchFrames;
+            fire = SceneObject.Find(FireName);
+        }
+        return fire is not null;
+    }
+
+    /// <summary>Adds a push away from <paramref name="from"/> that grows as it comes nearer than <paramref name="reach"/>.</summary>
+    private static bool Flee(Vector3 p, Vector3 from, float reach, ref Vector3 steer)
+    {
+        if (reach <= 0f) return false;
+        Vector3 away = p - from;
+        float distance = away.Length();
+        if (distance >= reach) return false;
+        Vector3 direction = distance > 1e-4f ? away / distance : Vectors.Up;
+        steer += direction * (FleeWeight * (1f - distance / reach));
+        return true;
+    }
+}
