@@ -30,6 +30,10 @@ public sealed class MeshBuilder
 
     public Vector3 PositionOf(int index) => vertices[index];
 
+    /// <summary>Replaces a vertex's shading normal (after its triangles were wound by the first one).</summary>
+    public void SetNormal(int index, Vector3 normal) =>
+        normals[index] = Vectors.Normalized(normal) == Vector3.Zero ? Vectors.Up : Vector3.Normalize(normal);
+
     public void Triangle(int a, int b, int c)
     {
         Vector3 cross = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);

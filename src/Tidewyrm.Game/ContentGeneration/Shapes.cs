@@ -59,6 +59,8 @@ internal static class Shapes
     /// <summary>
     /// A flat, two-sided plate: an outline given as 2D points (u along <paramref name="uAxis"/>,
     /// v along <paramref name="vAxis"/>) fanned from its first point, with a little thickness.
+    /// Both faces are shaded as if they leaned toward the light from above: a thin fin or leaf
+    /// lets light through, and an upright one would otherwise show one face unlit, nearly black.
     /// </summary>
     public static void Plate(MeshBuilder m, Vector3 origin, Vector3 uAxis, Vector3 vAxis, ReadOnlySpan<Vector2> outline, Color inner, Color edge, float thickness = 0.02f)
     {
@@ -73,9 +75,14 @@ internal static class Shapes
                 Vector2 p = outline[i];
                 m.Add(origin + uAxis * p.X + vAxis * p.Y + offset, n, p, i == 0 ? inner : edge);
             }
+            // Wound by the face's own normal first, then shaded with the leaning one.
             for (int i = 1; i < outline.Length - 1; i++) m.Triangle(first, first + i, first + i + 1);
+            Vector3 shading = Vector3.Normalize(n + Vectors.Up * PlateLean);
+            for (int i = 0; i < outline.Length; i++) m.SetNormal(first + i, shading);
         }
     }
+
+    private const float PlateLean = 1.2f;
 
     /// <summary>A tapered tube from <paramref name="a"/> to <paramref name="b"/> with a rounded tip.</summary>
     public static void Tube(MeshBuilder m, Vector3 a, Vector3 b, float radiusA, float radiusB, int segments, Color colorA, Color colorB)

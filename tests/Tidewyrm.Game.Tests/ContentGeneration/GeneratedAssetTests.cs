@@ -57,5 +57,25 @@ public sealed class GeneratedAssetTests : IDisposable
         Assert.InRange(y, 7f, 9f);
     }
 
+    [Theory]
+    [InlineData("creature_tailfin")]
+    [InlineData("creature_fin_left")]
+    [InlineData("fish_tail")]
+    public void Fins_have_faces_both_ways_and_every_face_is_shaded_toward_the_light_above(string name)
+    {
+        Mesh mesh = Assets.Get<Mesh>(name);
+        int[] t = mesh.Indices;
+        Vector3 first = Vector3.Zero;
+        bool opposite = false;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = mesh.Vertices[t[i]], face = Vector3.Cross(mesh.Vertices[t[i + 1]] - a, mesh.Vertices[t[i + 2]] - a);
+            if (first == Vector3.Zero) first = face;
+            opposite |= Vector3.Dot(first, face) < 0f;
+        }
+        Assert.True(opposite, "only one face");
+        Assert.All(mesh.Normals, n => Assert.True(n.Y > 0.5f, $"normal {n} turns away from the light"));
+    }
+
     private static float Seabed(float x, float z) => Tidewyrm.Game.ContentGeneration.Seabed.HeightAt(x, z);
 }
