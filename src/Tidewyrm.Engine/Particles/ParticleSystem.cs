@@ -1,4 +1,5 @@
 using Tidewyrm.Engine.Gui;
+using Tidewyrm.Engine.Physics;
 
 namespace Tidewyrm.Engine.Particles;
 
@@ -66,6 +67,13 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>The billboard's picture; null draws a soft round dot.</summary>
     public Texture? texture;
+
+    /// <summary>
+    /// Fades particles out as they come down to the ground (the height fields' surface), from a
+    /// size's height above it to nothing at it, so a cloud meeting the floor thins out instead of
+    /// being cut off along it.
+    /// </summary>
+    public bool fadeAtGround;
 
     /// <summary>Starts playing when the component starts.</summary>
     public bool playOnStart = true;
@@ -204,6 +212,7 @@ public sealed class ParticleSystem : Behaviour
     private void WriteRenderData()
     {
         bool local = simulationSpace == SimulationSpace.Local;
+        List<HeightfieldCollider>? ground = fadeAtGround ? Host?.FindModule<PhysicsWorld>()?.Heightfields : null;
         for (int i = 0; i < count; i++)
         {
             ref Particle p = ref pool[i];
@@ -216,8 +225,19 @@ public sealed class ParticleSystem : Behaviour
                 startColor.b + (endColor.b - startColor.b) * t,
                 startColor.a + (endColor.a - startColor.a) * t);
             if (fadeIn > 0f && t < fadeIn) c.a *= t / fadeIn;
+            if (ground is not null) c.a *= GroundFade(ground, positions[i], sizes[i]);
             colors[i] = c;
         }
+    }
+
+    /// <summary>1 for a particle a size or more above every ground under it, falling to 0 at the ground.</summary>
+    private static float GroundFade(List<HeightfieldCollider> ground, Vector3 at, float size)
+    {
+        float fade = 1f;
+        for (int i = 0; i < ground.Count; i++)
+            if (ground[i].TrySample(at.X, at.Z, out float height, out _))
+                fade = MathF.Min(fade, Mathf.Clamp01((at.Y - height) / MathF.Max(size, 1e-3f)));
+        return fade;
     }
 
     private void EnsurePool()

@@ -56,7 +56,8 @@ internal static class WorldMeshes
 
     /// <summary>
     /// A sheet that follows the floor a little above it over the middle 80 units, for the moving
-    /// caustic light (its texture is clear between the bright lines); the pattern repeats every
+    /// caustic light (its texture is clear between the bright lines), fading out toward its
+    /// edge (in its vertex colours' alpha); the pattern repeats every
     /// <paramref name="tile"/> units, turned by <paramref name="turnDegrees"/>.
     /// </summary>
     private static Mesh CausticSheet(string name, float turnDegrees, float tile)
@@ -71,10 +72,20 @@ internal static class WorldMeshes
             {
                 float x = -size * 0.5f + i * step, z = -size * 0.5f + k * step;
                 var uv = new Vector2(x * cos - z * sin, x * sin + z * cos) / tile;
-                m.Add(new Vector3(x, Seabed.HeightAt(x, z) + lift, z), Vectors.Up, uv, Color.white);
+                m.Add(new Vector3(x, Seabed.HeightAt(x, z) + lift, z), Vectors.Up, uv, new Color(1f, 1f, 1f, Fade(x, z, size * 0.5f)));
             }
         m.Strip(0, cells + 1, cells + 1);
         return m.Build(name);
+    }
+
+    /// <summary>
+    /// How strongly the caustic sheet shows at (x, z): fully over its middle, fading out toward
+    /// <paramref name="reach"/> from the centre, so the light has no edge on the floor.
+    /// </summary>
+    private static float Fade(float x, float z, float reach)
+    {
+        float t = Mathf.Clamp01((MathF.Sqrt(x * x + z * z) - reach * 0.55f) / (reach * 0.45f));
+        return 1f - t * t * (3f - 2f * t);
     }
 
     /// <summary>The underside of the water's surface: a gently waved sheet facing down, as wide as the seabed.</summary>

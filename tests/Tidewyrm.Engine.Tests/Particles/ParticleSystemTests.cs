@@ -107,4 +107,42 @@ public sealed class ParticleSystemTests : IDisposable
         ps.SceneObject.SetActive(false);
         Assert.DoesNotContain(ps, live);
     }
+
+    [Fact]
+    public void Particles_fade_out_as_they_come_down_to_the_ground_instead_of_ending_at_it()
+    {
+        var ground = new SceneObject("ground").AddComponent<HeightfieldCollider>();
+        ground.mesh = MeshGenerator.Grid(static (x, _) => x * 0.2f, 40f, 40f, 20, 20);
+        // Puffs of size 1 sinking straight down onto a slope, from 3 units above it at x = 0.
+        ps.Transform.Position = new Vector3(0, 3, 0);
+        ps.startSpeed = 1f;
+        ps.direction = -Vectors.Up;
+        ps.spreadAngle = 0f;
+        ps.startSize = ps.endSize = 1f;
+        ps.startColor = ps.endColor = Color.white;
+        ps.lifetime = 10f;
+        ps.fadeAtGround = true;
+        host.RunFrame(0.02f);
+        ps.Play();
+        var alphaByHeight = new List<(float Above, float Alpha)>();
+        for (int frame = 0; frame < 200; frame++)
+        {
+            host.RunFrame(0.02f);
+            for (int i = 0; i < ps.AliveCount; i++) alphaByHeight.Add((ps.Positions[i].Y - ps.Positions[i].X * 0.2f, ps.Colors[i].a));
+        }
+        Assert.All(alphaByHeight, s =>
+        {
+            if (s.Above >= 1f) Assert.Equal(1f, s.Alpha, 1e-4f);
+            else Assert.InRange(s.Alpha, 0f, MathF.Max(0f, s.Above) + 1e-3f);
+        });
+        Assert.Contains(alphaByHeight, s => s.Above < 0.2f);
+
+        // Without the fade a puff at the ground shows in full.
+        ps.fadeAtGround = false;
+        host.RunFrame(0.02f);
+        int low = 0;
+        for (int i = 1; i < ps.AliveCount; i++)
+            if (ps.Positions[i].Y - ps.Positions[i].X * 0.2f < ps.Positions[low].Y - ps.Positions[low].X * 0.2f) low = i;
+        Assert.Equal(1f, ps.Colors[low].a);
+    }
 }
