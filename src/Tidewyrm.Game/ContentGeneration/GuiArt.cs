@@ -33,6 +33,7 @@ internal static class GuiArt
             assets.Register(name + "_pressed", () => LetterButton(name + "_pressed", letter, pressed: true));
         }
         assets.Register("particle_soft", static () => SoftDot());
+        assets.Register("particle_flame", static () => FlameTongue());
         assets.Register("bubble", static () => Bubble());
         assets.Register("caustics", static () => Caustics(lines: false));
         assets.Register("caustic_lines", static () => Caustics(lines: true));
@@ -109,6 +110,26 @@ internal static class GuiArt
             return new Color(1f, 1f, 1f, a);
         });
         return c.ToTexture("particle_soft");
+    }
+
+    /// <summary>
+    /// A tongue of flame, pointed at the top and round at the foot, brightest along its middle;
+    /// as rising billboards of it shrink and fade, they lick upward like a fire's flames.
+    /// </summary>
+    private static Texture FlameTongue()
+    {
+        var c = new Canvas(64);
+        c.Paint(p =>
+        {
+            // v runs from the tip (0) to the foot (1); the half width peaks two thirds of the way down.
+            float v = (p.Y - 0.06f) / 0.88f;
+            if (v <= 0f || v >= 1f) return new Color(1f, 1f, 1f, 0f);
+            float half = 0.34f * MathF.Sin(MathF.PI * v * v);
+            float across = half > 1e-4f ? Mathf.Clamp01(1f - MathF.Abs(p.X - 0.5f) / half) : 0f;
+            float a = MathF.Pow(across, 1.4f) * Mathf.Clamp01(v * 2.5f);
+            return new Color(1f, 1f, 1f, a);
+        });
+        return c.ToTexture("particle_flame");
     }
 
     private static Texture Bubble()
