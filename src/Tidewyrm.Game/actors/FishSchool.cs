@@ -16,6 +16,7 @@ public sealed class FishSchool : Behaviour
     private const float AlignmentWeight = 1.5f;
     private const float CohesionWeight = 0.8f;
     private const float HomeWeight = 0.6f;
+    private const float RejoinWeight = 0.5f;
     private const float FleeWeight = 30f;
     private const float Turn = 5f;
     // A search by name walks the whole scene: a school looks for a fire every few frames and keeps the one it found.
@@ -98,6 +99,9 @@ public sealed class FishSchool : Behaviour
         bool hasFire = FindFire();
         Vector3 fireAt = hasFire ? fire!.Transform.Position : Vector3.Zero;
         float near = neighbourRadius * neighbourRadius, apart = spacing * spacing;
+        Vector3 schoolMiddle = Vector3.Zero;
+        for (int i = 0; i < positions.Length; i++) schoolMiddle += positions[i];
+        schoolMiddle /= positions.Length;
         bool fled = false;
         for (int i = 0; i < positions.Length; i++)
         {
@@ -115,21 +119,27 @@ public sealed class FishSchool : Behaviour
                 middle += positions[j];
                 if (dd < apart && dd > 1e-8f) push += d * ((apart - dd) / (apart * MathF.Sqrt(dd)));
             }
-            Vector3 steer = push * SeparationWeight;
+            Vector3 flee = Vector3.Zero;
+            bool fleeing = Flee(p, threatAt, hasThreat ? threatReach : 0f, ref flee)
+                | Flee(p, fireAt, hasFire ? fireRadius : 0f, ref flee);
+            fled |= fleeing;
+            // A frightened fish forgets the flock for a moment and darts out of it: the school bursts apart.
+            float together = fleeing ? 0.15f : 1f;
+            Vector3 steer = push * SeparationWeight + flee;
             if (neighbours > 0)
             {
-                steer += (heading / neighbours - v) * AlignmentWeight;
-                steer += (middle / neighbours - p) * CohesionWeight;
+                steer += (heading / neighbours - v) * (AlignmentWeight * together);
+                steer += (middle / neighbours - p) * (CohesionWeight * together);
+                if (fleeing) steer += Vectors.Normalized(p - middle / neighbours) * (FleeWeight * 0.4f);
             }
+            // A fish that has lost its neighbours finds its way back to the school.
+            if (!fleeing && neighbours < 3) steer += (schoolMiddle - p) * RejoinWeight;
             Vector3 fromHome = p - home;
             float beyond = Vectors.Flat(fromHome).Length() - homeRadius;
             if (beyond > 0f) steer -= Vectors.Normalized(Vectors.Flat(fromHome)) * (beyond * HomeWeight + 0.5f);
             float above = fromHome.Y - heightRange, below = -heightRange - fromHome.Y;
             if (above > 0f) steer.Y -= above * 2f + v.Y;
             if (below > 0f) steer.Y += below * 2f - v.Y;
-            bool fleeing = Flee(p, threatAt, hasThreat ? threatReach : 0f, ref steer)
-                | Flee(p, fireAt, hasFire ? fireRadius : 0f, ref steer);
-            fled |= fleeing;
 
             v += steer * dt;
             float top = fleeing ? fleeSpeed : speed;
