@@ -5,9 +5,9 @@ namespace Tidewyrm.Bench;
 
 /// <summary>
 /// "Environment" idle with its fish schools and with them switched off, in turns, each in a fresh
-/// session after five seconds of play: what the schools cost per frame, and that a steady frame
-/// allocates nothing. The median of the rounds' medians is reported, as the first round also
-/// pays for compiling the code.
+/// session after at least five seconds of play and a second and a half of wall time: what the
+/// schools cost per frame, and that a steady frame allocates nothing. The median of the rounds'
+/// medians is reported, as the machine's load varies between rounds.
 /// </summary>
 internal sealed class SchoolsBenchmark : Benchmark
 {
@@ -18,6 +18,7 @@ internal sealed class SchoolsBenchmark : Benchmark
     public override void Run(BenchRun run)
     {
         int warmUp = run.Count(250, 30), frames = run.Count(2000, 200), rounds = run.Quick ? 1 : 3;
+        double warmUpSeconds = run.Quick ? 0 : 1.5;
         var with = new List<double>();
         var without = new List<double>();
         double withBytes = 0, withoutBytes = 0;
@@ -35,7 +36,9 @@ internal sealed class SchoolsBenchmark : Benchmark
                     s.Enabled = schools;
                     fish += s.count;
                 }
-                session.Frames(warmUp);
+                // At least a second and a half of wall time as well, so that the optimised code is what is timed.
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                for (int f = 0; f < warmUp || clock.Elapsed.TotalSeconds < warmUpSeconds; f++) session.Frame();
                 var series = new FrameSeries();
                 for (int f = 0; f < frames; f++)
                 {
