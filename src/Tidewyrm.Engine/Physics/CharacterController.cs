@@ -21,6 +21,7 @@ public sealed class CharacterController : Collider
     private const float TeleportDistance = 0.5f;
 
     private float radiusValue = 0.5f;
+    private ContactPlanes touching;
     private float heightValue = 2f;
     private Vector3 centerValue;
 
@@ -117,7 +118,7 @@ public sealed class CharacterController : Collider
         var move = new CharacterMove(physics, body, rad, half, skinWidth, slopeLimit, stepOffset, floats);
         Vector3 start = own.Position + Vector3.Transform(centerValue * scale, own.Rotation);
         Vector3 pos = start;
-        CollisionFlags flags = move.Run(ref pos, motion, isGrounded, out bool grounded);
+        CollisionFlags flags = move.Run(ref pos, motion, isGrounded, ref touching, out bool grounded);
 
         Vector3 moved = pos - start;
         if (moved.LengthSquared() < MinTravel * MinTravel) moved = Vector3.Zero;

@@ -56,17 +56,19 @@ internal struct CharacterMove
     /// height fields, collide and slide, a step up where a grounded walker is blocked, then the
     /// ground followed down; a floating capsule only slides. Returns where it touched something.
     /// </summary>
-    public CollisionFlags Run(ref Vector3 pos, Vector3 motion, bool wasGrounded, out bool grounded)
+    public CollisionFlags Run(ref Vector3 pos, Vector3 motion, bool wasGrounded, ref ContactPlanes touching, out bool grounded)
     {
         if (!floats) HeightfieldSweep.LiftAbove(fields, r, halfLength, r + skin, ref pos);
         Vector3 from = pos;
         onlyHeightfieldsNear = OnlyHeightfieldsWithin(from, motion);
-        CollisionFlags flags = Slide(ref pos, motion, out grounded);
         if (floats)
         {
+            touching.KeepWithin(pos, r + 2f * skin + motion.Length());
+            CollisionFlags floated = Float(ref pos, motion, ref touching);
             grounded = false;
-            return flags;
+            return floated;
         }
+        CollisionFlags flags = Slide(ref pos, motion, out grounded);
         if (wasGrounded && stepOffset > 0f && (flags & CollisionFlags.Sides) != 0)
             TryStepUp(from, motion, ref pos, ref flags, ref grounded);
         if (!grounded && wasGrounded && motion.Y <= 0f)
@@ -115,12 +117,6 @@ internal struct CharacterMove
             remaining = dir * (len - travel);
 
             bool walkable = n.Y >= cosSlope;
-            if (floats)
-            {
-                flags |= n.Y >= cosSlope ? CollisionFlags.Below : n.Y <= CeilingNormalY ? CollisionFlags.Above : CollisionFlags.Sides;
-                remaining = AlongWall(remaining, n);
-                continue;
-            }
             if (walkable)
             {
                 flags |= CollisionFlags.Below;
@@ -144,6 +140,62 @@ internal struct CharacterMove
             }
         }
         return flags;
+    }
+
+    /// <summary>
+    /// A floating capsule's collide and slide: as <see cref="Slide"/>, but every surface is an
+    /// upright wall, and what is left of the push after each hit is clipped against the surfaces
+    /// touched in this move or still touched from the last one, so that it never climbs and
+    /// rests still in an inside corner.
+    /// </summary>
+    private readonly CollisionFlags Float(ref Vector3 pos, Vector3 motion, ref ContactPlanes touching)
+    {
+        CollisionFlags flags = CollisionFlags.None;
+        Vector3 remaining = motion;
+        Vector3 push = Vectors.Normalized(motion);
+        int recoveries = 0;
+        for (int iteration = 0; iteration < MaxSlideIterations; iteration++)
+        {
+            float len = remaining.Length();
+            if (len < 1e-6f) break;
+            Vector3 dir = remaining / len;
+            if (!Sweep(pos, dir * (len + skin), out float fraction, out Vector3 n, out bool inside, out Vector3 contact))
+            {
+                pos += remaining;
+                break;
+            }
+            if (inside)
+            {
+                if (recoveries++ >= MaxRecoveries || !Recover(ref pos)) break;
+                continue;
+            }
+            float cos = -Vector3.Dot(dir, n);
+            float travel = fraction * (len + skin) - skin / MathF.Max(cos, 1e-3f);
+            travel = travel < CharacterController.MinTravel ? 0f : MathF.Min(travel, len);
+            pos += dir * travel;
+            flags |= n.Y >= cosSlope ? CollisionFlags.Below : n.Y <= CeilingNormalY ? CollisionFlags.Above : CollisionFlags.Sides;
+            touching.Add(n, contact);
+            Vector3 left = push * (len - travel);
+            remaining = touching.Count == 1 ? AlongWall(left, touching.Normal(0)) : BetweenWalls(left, touching.Normal(0), touching.Normal(1));
+        }
+        return flags;
+    }
+
+    /// <summary>
+    /// What a floating capsule keeps of what is left of its push (<paramref name="wish"/>, the
+    /// move's own direction) once it has met two surfaces: sliding along one of them if that
+    /// keeps clear of the other, else only along the upright crease between them, which for a
+    /// level push is nothing. Clipping the push already slid along the first surface against the
+    /// second instead would send a capsule pushed into an inside corner along one face one frame
+    /// and along the other the next, its velocity (and so its facing) flipping every frame.
+    /// </summary>
+    private static Vector3 BetweenWalls(Vector3 wish, Vector3 first, Vector3 second)
+    {
+        Vector3 alongSecond = AlongWall(wish, second);
+        if (Vector3.Dot(Vectors.Flat(alongSecond), Vectors.Flat(first)) >= -1e-6f) return alongSecond;
+        Vector3 alongFirst = AlongWall(wish, first);
+        if (Vector3.Dot(Vectors.Flat(alongFirst), Vectors.Flat(second)) >= -1e-6f) return alongFirst;
+        return new Vector3(0f, alongSecond.Y, 0f);
     }
 
     /// <summary>

@@ -75,6 +75,46 @@ public sealed class FloatingControllerTests : PhysicsScene
     }
 
     [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2f, true)]
+    [InlineData(-25f, false)]
+    public void A_swimmer_pushed_into_an_inside_corner_rests_or_slides_without_turning_back_and_forth(float offBisector, bool rests)
+    {
+        // Two walls of a ring like the play area's edge: faces 64 units out, 7.5 degrees apart.
+        var faces = new List<Vector3>();
+        foreach (float degrees in new[] { 45f, 52.5f })
+        {
+            float a = degrees * Mathf.Deg2Rad;
+            var outward = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            faces.Add(outward);
+            BoxCollider wall = StaticBox(outward * 66f + new Vector3(0, 30, 0), new Vector3(9.4f, 60, 4));
+            wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vectors.Up, a);
+        }
+        float push = (48.75f + offBisector) * Mathf.Deg2Rad, corner = 48.75f * Mathf.Deg2Rad;
+        var cc = Swimmer(new Vector3(MathF.Sin(corner), 0, MathF.Cos(corner)) * 60f + new Vector3(0, 14, 0));
+        var direction = new Vector3(MathF.Sin(push), 0, MathF.Cos(push));
+        Vector3 previous = Vector3.Zero;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            Frames(1);
+            cc.Move(direction * 5f * Dt);
+            Vector3 v = cc.velocity;
+            Assert.True(Vector3.Dot(v, previous) >= 0f, $"velocity {v} after {previous} in frame {frame}");
+            Assert.Equal(14f, cc.Transform.Position.Y);
+            if (v != Vector3.Zero) previous = v;
+        }
+        if (!rests)
+        {
+            // Slid along the first wall off its end and swam on.
+            Assert.True(cc.velocity.Length() > 4.9f, $"stuck at {cc.Transform.Position}");
+            return;
+        }
+        Assert.True(cc.velocity.Length() < 0.1f, $"still moving at {cc.velocity}");
+        foreach (Vector3 face in faces)
+            Assert.True(Vector3.Dot(Vectors.Flat(cc.Transform.Position), face) <= 64f - 0.7f, $"into a wall at {cc.Transform.Position}");
+    }
+
+    [Theory]
     [InlineData("slope", true)]
     [InlineData("rim", true)]
     [InlineData("steep", false)]

@@ -82,15 +82,18 @@ public sealed class EnvironmentSceneTests : HostFixture
     }
 
     [Theory]
-    [InlineData(Key.W)]
-    [InlineData(Key.A)]
-    [InlineData(Key.S)]
-    [InlineData(Key.D)]
-    public void A_minute_of_full_stick_swimming_stays_inside_the_play_area_level_and_in_the_band(Key key)
+    [InlineData("W")]
+    [InlineData("A")]
+    [InlineData("S")]
+    [InlineData("D")]
+    [InlineData("WD")]
+    [InlineData("SA")]
+    public void A_minute_of_full_stick_swimming_stays_inside_the_play_area_level_and_in_the_band(string keys)
     {
         float startY = player.Position.Y;
-        Script.HoldKey(key);
+        foreach (char k in keys) Script.HoldKey(Enum.Parse<Key>(k.ToString()));
         float farthest = 0f, worstPitch = 0f;
+        Vector3 facing = player.Forward;
         for (int frame = 0; frame < 3000; frame++)
         {
             Frame();
@@ -99,9 +102,13 @@ public sealed class EnvironmentSceneTests : HostFixture
             Assert.True(MathF.Abs(p.Y - startY) <= 0.01f, $"height {p.Y} in frame {frame} at {p}");
             Vector3 f = player.Forward;
             worstPitch = MathF.Max(worstPitch, MathF.Abs(MathF.Asin(Mathf.Clamp(f.Y, -1f, 1f))) * Mathf.Rad2Deg);
+            // Once it has turned to the stick, against the edge it slides along or rests: it never turns about.
+            Assert.True(frame < 5 || Vector3.Dot(f, facing) > 0f, $"turned about from {facing} to {f} in frame {frame} at {p}");
+            facing = f;
         }
-        // Five units a second reach the edge in under 13 s; the rest of the minute is spent against it.
-        Assert.InRange(farthest, 60f, 64f);
+        // Five units a second reach the edge (64 units out, in corners of its ring a little more) in under 13 s;
+        // the rest of the minute is spent against it.
+        Assert.InRange(farthest, 60f, 64.2f);
         Assert.True(worstPitch < 10f, $"pitched {worstPitch} degrees");
         Assert.Empty(Errors);
     }
