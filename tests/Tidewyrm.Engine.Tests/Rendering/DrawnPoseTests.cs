@@ -74,4 +74,27 @@ public sealed class DrawnPoseTests : IDisposable
         host.RunFrame(1f / 240f);
         Assert.Equal(new Vector3(100f, 0f, 0f), camera.Transform.DrawnPosition);
     }
+
+    [Fact]
+    public void A_falling_body_is_drawn_lower_every_frame_at_144_fps_while_it_moves_only_in_steps()
+    {
+        var obj = new SceneObject("ball");
+        obj.Transform.Position = new Vector3(0, 50, 0);
+        obj.AddComponent<SphereCollider>();
+        obj.AddComponent<Rigidbody>();
+        host.RunFrames(30, 1f / 144f);
+        float drawnBefore = obj.Transform.DrawnPosition.Y;
+        int stillFrames = 0;
+        for (int frame = 0; frame < 144; frame++)
+        {
+            float simulated = obj.Transform.Position.Y;
+            host.RunFrame(1f / 144f);
+            if (obj.Transform.Position.Y == simulated) stillFrames++;
+            float drawn = obj.Transform.DrawnPosition.Y;
+            Assert.True(drawn < drawnBefore, $"drawn at {drawn} after {drawnBefore} in frame {frame}");
+            drawnBefore = drawn;
+        }
+        // Most 144 Hz frames run no physics step: the simulated body stands still in them.
+        Assert.InRange(stillFrames, 60, 100);
+    }
 }
