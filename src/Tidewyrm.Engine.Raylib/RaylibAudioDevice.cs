@@ -21,7 +21,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public static IAudioDevice Open()
     {
+        NativeAudioErrors.Silence();
+        // The library's own warning about a missing device would only repeat the game's one line.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (IsAudioDeviceReady()) return new RaylibAudioDevice();
         Log.Warning("No audio device: the game runs without sound");
         return new SilentAudioDevice();

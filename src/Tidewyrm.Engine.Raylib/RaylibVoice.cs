@@ -26,6 +26,12 @@ internal sealed class RaylibVoice : IAudioVoice
         set => SetSoundVolume(sound, value);
     }
 
+    // The library's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
+    public float Pan
+    {
+        set => SetSoundPan(sound, 0.5f - 0.5f * Mathf.Clamp(value, -1f, 1f));
+    }
+
     public void Play(float volume, bool loop)
     {
         this.loop = loop;

@@ -1,8 +1,9 @@
 namespace Tidewyrm.Engine.Audio;
 
 /// <summary>
-/// Connects the audio sources to the device: applies the global audio pause and the sources'
-/// volumes at the end of each frame and lets the device keep time.
+/// Connects the audio sources to the device: applies the global audio pause, the master, music
+/// and effects volumes and each source's own volume and place at the end of each frame, and lets
+/// the device keep time.
 /// </summary>
 public sealed class AudioMixer : IEngineModule
 {
@@ -10,7 +11,19 @@ public sealed class AudioMixer : IEngineModule
     private IAudioDevice device = new SilentAudioDevice();
     private readonly FrameClock clock;
     private readonly Func<bool> isPaused;
+    private readonly Func<Transform?> listener;
     private bool paused;
+    private float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
+    private Vector3 listenerPosition, listenerRight = Vectors.Right;
+
+    /// <summary>Scales every sound, 0 to 1.</summary>
+    public float MasterVolume { get => masterVolume; set => masterVolume = Volume01(value); }
+
+    /// <summary>Scales the sources marked as music, 0 to 1.</summary>
+    public float MusicVolume { get => musicVolume; set => musicVolume = Volume01(value); }
+
+    /// <summary>Scales every other source, 0 to 1.</summary>
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = Volume01(value); }
 
     /// <summary>The device voices are made on; setting it lets sources make new voices on their next Play.</summary>
     public IAudioDevice Device
@@ -25,10 +38,12 @@ public sealed class AudioMixer : IEngineModule
 
     /// <param name="clock">The host's clock, whose unscaled time the device keeps.</param>
     /// <param name="isPaused">Whether the host's audio is paused (read at the end of each frame).</param>
-    internal AudioMixer(FrameClock clock, Func<bool> isPaused)
+    /// <param name="listener">Where positional sounds are heard from (the main camera), or null while there is none.</param>
+    internal AudioMixer(FrameClock clock, Func<bool> isPaused, Func<Transform?> listener)
     {
         this.clock = clock;
         this.isPaused = isPaused;
+        this.listener = listener;
     }
 
     internal void Started(AudioSource source)
@@ -38,6 +53,29 @@ public sealed class AudioMixer : IEngineModule
 
     internal void Forget(AudioSource source) => sounding.Remove(source);
 
+    /// <summary>The volume a source plays at now: its own, its kind's, the master and its distance.</summary>
+    internal float VolumeOf(AudioSource source)
+    {
+        float v = Mathf.Clamp(source.volume, 0f, 1f) * masterVolume * (source.music ? musicVolume : effectsVolume);
+        if (source.positional && FindListener())
+            v *= SoundPlacement.Gain(listenerPosition, source.Transform.Position, source.range);
+        return v;
+    }
+
+    internal float PanOf(AudioSource source) =>
+        source.positional && FindListener() ? SoundPlacement.Pan(listenerPosition, listenerRight, source.Transform.Position) : 0f;
+
+    private bool FindListener()
+    {
+        if (listener() is not Transform t) return false;
+        listenerPosition = t.Position;
+        listenerRight = t.Right;
+        return true;
+    }
+
+    // A volume outside 0..1 (or not a number) would be a setting error: it is held to the range.
+    private static float Volume01(float value) => float.IsNaN(value) ? 1f : Mathf.Clamp(value, 0f, 1f);
+
     public void FrameEnd()
     {
         bool now = isPaused();
@@ -46,7 +84,7 @@ public sealed class AudioMixer : IEngineModule
             paused = now;
             device.SetPaused(paused);
         }
-        for (int i = sounding.Count - 1; i >= 0; i--) sounding[i].ApplyVolume();
+        for (int i = sounding.Count - 1; i >= 0; i--) sounding[i].ApplyVolume(this);
         device.Update(clock.UnscaledDelta);
     }
 }

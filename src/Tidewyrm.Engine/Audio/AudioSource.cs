@@ -2,7 +2,9 @@ namespace Tidewyrm.Engine.Audio;
 
 /// <summary>
 /// Plays a clip on its object: on set-up when <see cref="playOnAwake"/> is set, or on
-/// <see cref="Play"/>. Disabling it stops the sound; the global audio pause holds it.
+/// <see cref="Play"/>. Disabling it stops the sound; the global audio pause holds it. It follows
+/// the music or the effects volume; a positional one is heard from the main camera, quieter
+/// with distance and panned to its side.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -10,6 +12,15 @@ public sealed class AudioSource : Behaviour
     public float volume = 1f;
     public bool loop;
     public bool playOnAwake = true;
+
+    /// <summary>Music follows the music volume; everything else the effects volume.</summary>
+    public bool music;
+
+    /// <summary>Heard from the main camera: fades with distance up to <see cref="range"/> and pans.</summary>
+    public bool positional;
+
+    /// <summary>Distance in units at which a positional sound falls silent.</summary>
+    public float range = 40f;
 
     private IAudioVoice? voice;
     private IAudioDevice? voiceDevice;
@@ -30,20 +41,22 @@ public sealed class AudioSource : Behaviour
             voiceDevice = mixer.Device;
             voiceClip = clip;
         }
-        voice.Play(Mathf.Clamp(volume, 0f, 1f), loop);
+        voice.Pan = mixer.PanOf(this);
+        voice.Play(mixer.VolumeOf(this), loop);
         mixer.Started(this);
     }
 
     public void Stop() => voice?.Stop();
 
-    internal void ApplyVolume()
+    internal void ApplyVolume(AudioMixer mixer)
     {
         if (voice is null || !voice.IsPlaying)
         {
-            Host?.FindModule<AudioMixer>()?.Forget(this);
+            mixer.Forget(this);
             return;
         }
-        voice.Volume = Mathf.Clamp(volume, 0f, 1f);
+        voice.Volume = mixer.VolumeOf(this);
+        voice.Pan = mixer.PanOf(this);
     }
 
     protected internal override void OnStart()

@@ -12,4 +12,7 @@ public interface IAudioVoice : IDisposable
     bool IsPlaying { get; }
 
     float Volume { set; }
+
+    /// <summary>Where the voice sits between the ears: -1 left, 0 centre, 1 right.</summary>
+    float Pan { set; }
 }

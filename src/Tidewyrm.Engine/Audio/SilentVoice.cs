@@ -18,6 +18,8 @@ internal sealed class SilentVoice : IAudioVoice
 
     public float Volume { set { } }
 
+    public float Pan { set { } }
+
     public void Play(float volume, bool loop)
     {
         this.loop = loop;

@@ -9,4 +9,25 @@ public static class Audio
         get => EngineHost.RequireRunning().AudioPaused;
         set => EngineHost.RequireRunning().AudioPaused = value;
     }
+
+    /// <summary>Scales every sound, 0 to 1 (values outside are held to the range).</summary>
+    public static float MasterVolume
+    {
+        get => AudioMixer.Current.MasterVolume;
+        set => AudioMixer.Current.MasterVolume = value;
+    }
+
+    /// <summary>Scales the music, 0 to 1.</summary>
+    public static float MusicVolume
+    {
+        get => AudioMixer.Current.MusicVolume;
+        set => AudioMixer.Current.MusicVolume = value;
+    }
+
+    /// <summary>Scales every sound that is not music, 0 to 1.</summary>
+    public static float EffectsVolume
+    {
+        get => AudioMixer.Current.EffectsVolume;
+        set => AudioMixer.Current.EffectsVolume = value;
+    }
 }

@@ -23,7 +23,9 @@ public static class EngineModules
         host.Primitives.Decorators.Add(PrimitiveColliders.Add);
     }
 
-    public static void Audio(EngineHost host) => host.AddModule(new AudioMixer(host.Clock, () => host.AudioPaused));
+    /// <summary>The audio mixer; positional sounds are heard from the main camera of the render world, once there is one.</summary>
+    public static void Audio(EngineHost host) =>
+        host.AddModule(new AudioMixer(host.Clock, () => host.AudioPaused, () => host.FindModule<RenderWorld>()?.MainCamera?.Transform));
 
     /// <summary>The render world, the built-in meshes, and the mesh of created primitives.</summary>
     public static void Rendering(EngineHost host)
