@@ -4,7 +4,8 @@ namespace Tidewyrm.Game.ContentGeneration;
 
 /// <summary>
 /// The game's sounds, synthesised: an underwater ambience loop, a swimming swish, a spell cast,
-/// a bite, a fire whoosh and a UI click. Mono, 22,050 samples per second, from fixed seeds.
+/// a bite, a fire whoosh, a UI click and an ambient music loop. Mono, 22,050 samples per second,
+/// from fixed seeds.
 /// </summary>
 internal static class SoundBank
 {
@@ -18,6 +19,7 @@ internal static class SoundBank
         assets.Register("bite", static () => Bite());
         assets.Register("fire_whoosh", static () => Whoosh());
         assets.Register("ui_click", static () => Click());
+        assets.Register("music_loop", static () => Music());
     }
 
     /// <summary>A deep drone and a soft rumble with now and then a bubble; 8 seconds, seamless when looped.</summary>
@@ -101,6 +103,42 @@ internal static class SoundBank
             for (int k = 0; k < 120; k++) s[at + k] = Mathf.Clamp(s[at + k] + amp * MathF.Exp(-k / 20f) * ((k & 1) == 0 ? 1f : -1f), -1f, 1f);
         }
         return body;
+    }
+
+    /// <summary>
+    /// Slow pad chords (A minor, F, C, G; four seconds each) under a soft bell arpeggio: 16 seconds,
+    /// seamless when looped, quiet enough to sit under the effects.
+    /// </summary>
+    private static AudioClip Music()
+    {
+        const float bar = 4f, seconds = 4 * bar, seam = 1f;
+        int n = (int)(seconds * Rate), f = (int)(seam * Rate);
+        var raw = new float[n + f];
+        float[][] chords = [[220f, 261.63f, 329.63f], [174.61f, 220f, 261.63f], [196f, 261.63f, 329.63f], [196f, 246.94f, 293.66f]];
+        for (int i = 0; i < raw.Length; i++)
+        {
+            float t = (float)i / Rate;
+            int chord = (int)(t / bar) % chords.Length;
+            float inBar = t % bar;
+            // Each chord swells in and out over its bar, so the changes are soft.
+            float swell = MathF.Sin(MathF.PI * inBar / bar);
+            float pad = 0f;
+            foreach (float hz in chords[chord])
+                pad += MathF.Sin(2f * MathF.PI * hz * t) + 0.5f * MathF.Sin(2f * MathF.PI * hz * 1.003f * t + 0.7f);
+            raw[i] = 0.07f * pad * (0.35f + 0.65f * swell);
+            // Bells: the chord's notes an octave up, one every half second, each fading fast.
+            float step = inBar % 0.5f;
+            int note = (int)(inBar / 0.5f) % 3;
+            float bell = 2f * chords[chord][note];
+            raw[i] += 0.09f * MathF.Exp(-step * 5f) * MathF.Sin(2f * MathF.PI * bell * t) * MathF.Min(1f, step / 0.005f);
+        }
+        var samples = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float v = i < f ? raw[i] * i / f + raw[n + i] * (1f - (float)i / f) : raw[i];
+            samples[i] = Math.Clamp(v, -1f, 1f);
+        }
+        return new AudioClip("music_loop", samples, Rate);
     }
 
     private static AudioClip Click() => AudioClip.Generate("ui_click", 0.06f, t => 0.6f * MathF.Sin(2f * MathF.PI * 1250f * t) * MathF.Exp(-t * 90f), Rate);
