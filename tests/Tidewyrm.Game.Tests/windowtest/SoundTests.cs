@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tidewyrm.Engine;
+using Tidewyrm.Game.Hosting;
+using Xunit.Abstractions;
+
+namespace Tidewyrm.Game.Tests.Window;
+
+/// <summary>
+/// Plays the window game into the sound server's null sink and listens to the recording: the game
+/// is heard while it runs and not after it quits, the bite follows the attack key, the "Sound"
+/// preference silences everything. Each run plays into a null sink of its own.
+/// </summary>
+public sealed class SoundTests : IDisposable
+{
+    // Every moment the checks need is written, as wall-clock seconds, into a file of its own. The
+    // recording's first sample is placed from how much data it held when it was first seen.
+    private const string Driver = """
+        set -u
+        parec -d "$SINK.monitor" --file-format=wav --latency-msec=10 "$OUT/rec.wav" & REC=$!
+        for i in $(seq 2000); do s=$(stat -c %s "$OUT/rec.wav" 2>/dev/null || echo 0); [ "$s" -gt 4096 ] && break; sleep 0.002; done
+        echo "$(date +%s.%N) $(stat -c %s "$OUT/rec.wav")" > "$OUT/rec.seen"
+        "$@" > "$OUT/game.out" 2> "$OUT/game.err" & GAME=$!
+        W=""
+        for i in $(seq 200); do W=$(xdotool search --name '^Tidewyrm$' 2>/dev/null | head -1); [ -n "$W" ] && break; sleep 0.1; done
+        if [ -z "$W" ]; then echo "no window"; kill $GAME $REC; exit 3; fi
+        xdotool mousemove --window "$W" 640 200
+        sleep 5
+        date +%s.%N > "$OUT/at.running"
+        sleep 1.5
+        for k in 1 2 3; do date +%s.%N > "$OUT/at.key$k"; xdotool keydown j; sleep 0.3; xdotool keyup j; sleep 1.2; done
+        date +%s.%N > "$OUT/at.quit"; kill $GAME; wait $GAME
+        sleep 1.5
+        kill $REC; wait $REC
+        echo "driver done"
+        """;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("tidewyrm-sound-").FullName;
+    private readonly ITestOutputHelper output;
+
+    public SoundTests(ITestOutputHelper output) => this.output = output;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [SoundFact]
+    public void The_game_is_heard_while_it_runs_and_the_bite_follows_the_attack_key()
+    {
+        Heard run = Play("on", soundOn: true);
+        Assert.True(run.Recording.Rms(run.Running, 1f) > 0.005f, $"too quiet while running: {run.Recording.Rms(run.Running, 1f)}\n{run.Log}");
+        Assert.True(run.Recording.Rms(run.Quit + 0.6f, 0.7f) < 0.001f, $"still sounding after the game quit: {run.Recording.Rms(run.Quit + 0.6f, 0.7f)}");
+
+        // Three presses of the attack key: each is followed by a bite. The delay counts the frame that
+        // reads the key, the sound's start and the sound server's buffers; their median must stay
+        // within 100 ms, and none may come before its key.
+        float[] bite = BiteSound();
+        var delays = new List<float>();
+        foreach (float key in run.Keys)
+        {
+            (float at, float match) = run.Recording.Find(bite, 22050, key - 0.05f, 0.6f);
+            output.WriteLine($"bite {(at - key) * 1000:0} ms after the key, match {match:0.00}");
+            Assert.True(match > 0.6f, $"no bite found after the attack key (best match {match:0.00} at {(at - key) * 1000:0} ms)\n{run.Log}");
+            Assert.True(at - key > -0.01f, $"a bite {(key - at) * 1000:0} ms before its key");
+            delays.Add(at - key);
+        }
+        delays.Sort();
+        output.WriteLine($"running RMS {run.Recording.Rms(run.Running, 1f):0.0000}, after quit {run.Recording.Rms(run.Quit + 0.6f, 0.7f):0.00000}");
+        Assert.True(delays[1] <= 0.1f, $"the bite follows the attack key after {delays[1] * 1000:0} ms (median of three)");
+    }
+
+    [SoundFact]
+    public void With_sound_turned_off_the_game_is_silent()
+    {
+        Heard run = Play("off", soundOn: false);
+        output.WriteLine($"RMS with sound off {run.Recording.Rms(run.Running, run.Quit - run.Running):0.00000}");
+        Assert.True(run.Recording.Rms(run.Running, run.Quit - run.Running) < 0.001f,
+            $"sound with the \"Sound\" preference off: {run.Recording.Rms(run.Running, run.Quit - run.Running)}\n{run.Log}");
+    }
+
+    private sealed record Heard(WavRecording Recording, float Running, float[] Keys, float Quit, string Log);
+
+    private static float[] BiteSound()
+    {
+        GameContent.RegisterAll();
+        return Assets.Get<AudioClip>("bite").Samples;
+    }
+
+    private Heard Play(string name, bool soundOn)
+    {
+        string run = Path.Combine(folder, name);
+        Directory.CreateDirectory(run);
+        File.WriteAllText(Path.Combine(run, "prefs.json"), $"{{ \"Sound\": {(soundOn ? 1 : 0)} }}");
+        File.WriteAllText(Path.Combine(run, "drive.sh"), Driver);
+        string game = Path.Combine(AppContext.BaseDirectory, "Tidewyrm.dll");
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", Path.Combine(run, "drive.sh"),
+                     "dotnet", game, "--scene", "Environment", "--prefs", Path.Combine(run, "prefs.json") })
+            start.ArgumentList.Add(arg);
+        start.WorkingDirectory = run;
+        start.Environment["OUT"] = run;
+        start.Environment["XDG_PICTURES_DIR"] = Path.Combine(run, "pictures");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(run, "state");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(run, "config");
+        using SoundServer.PrivateSink sink = SoundServer.OpenSink();
+        start.Environment["SINK"] = sink.Name;
+        start.Environment["PULSE_SINK"] = sink.Name;
+        using Process p = Process.Start(start)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync(), stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90))) p.Kill(entireProcessTree: true);
+        string log = stdout.Result + stderr.Result + Read(run, "game.out") + Read(run, "game.err");
+        Assert.True(log.Contains("driver done", StringComparison.Ordinal), "the sound run did not finish:\n" + log);
+
+        WavRecording rec = WavRecording.Read(Path.Combine(run, "rec.wav"));
+        string[] seen = Read(run, "rec.seen").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        double firstSample = Seconds(seen[0]) - (long.Parse(seen[1], CultureInfo.InvariantCulture) - rec.HeaderBytes) / (double)rec.BytesPerSecond;
+        float At(string file) => (float)(Seconds(Read(run, file)) - firstSample);
+        return new Heard(rec, At("at.running"), [At("at.key1"), At("at.key2"), At("at.key3")], At("at.quit"), log);
+    }
+
+    private static string Read(string folder, string file)
+    {
+        string path = Path.Combine(folder, file);
+        return File.Exists(path) ? File.ReadAllText(path).Trim() : "";
+    }
+
+    private static double Seconds(string wallClock) => double.Parse(wallClock, CultureInfo.InvariantCulture);
+}
