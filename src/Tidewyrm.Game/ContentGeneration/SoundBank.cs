@@ -136,7 +136,7 @@ internal static class SoundBank
         for (int i = 0; i < n; i++)
         {
             float v = i < f ? raw[i] * i / f + raw[n + i] * (1f - (float)i / f) : raw[i];
-            samples[i] = Math.Clamp(v, -1f, 1f);
+            samples[i] = Mathf.Clamp(v, -1f, 1f);
         }
         return new AudioClip("music_loop", samples, Rate);
     }

@@ -36,9 +36,10 @@ public sealed class ClipSounds : Behaviour
             }
             else if (playing)
             {
-                float phase = state!.NormalizedTime - MathF.Floor(state.NormalizedTime);
+                float cycles = state!.time / state.Length;
+                float phase = cycles - MathF.Floor(cycles);
                 // A stroke counts only where this clip leads a cross-fade, not while it fades out.
-                if (wasPlaying[i] && state.weight >= 0.5f && Passed(lastPhase[i], phase, cue.at)) cue.sound?.Play();
+                if (wasPlaying[i] && state!.weight >= 0.5f && Passed(lastPhase[i], phase, cue.at)) cue.sound?.Play();
                 lastPhase[i] = phase;
             }
             wasPlaying[i] = playing;

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Tidewyrm.Engine;
 
 namespace Tidewyrm.Game.Tests.Window;
 
@@ -64,7 +65,7 @@ internal sealed class WavRecording
     /// <summary>The root-mean-square level of a stretch of the recording (0 where it has no samples).</summary>
     public float Rms(float fromSeconds, float seconds)
     {
-        int a = Math.Clamp((int)(fromSeconds * Rate), 0, mono.Length), z = Math.Clamp((int)((fromSeconds + seconds) * Rate), 0, mono.Length);
+        int a = Mathf.Clamp((int)(fromSeconds * Rate), 0, mono.Length), z = Mathf.Clamp((int)((fromSeconds + seconds) * Rate), 0, mono.Length);
         if (z <= a) return 0f;
         double sum = 0;
         for (int i = a; i < z; i++) sum += mono[i] * mono[i];
