@@ -13,21 +13,21 @@ public static class Audio
     /// <summary>Scales every sound, 0 to 1 (values outside are held to the range).</summary>
     public static float MasterVolume
     {
-        get => AudioMixer.Current.MasterVolume;
-        set => AudioMixer.Current.MasterVolume = value;
+        get => EngineHost.RequireRunning().Module<AudioMixer>().MasterVolume;
+        set => EngineHost.RequireRunning().Module<AudioMixer>().MasterVolume = value;
     }
 
     /// <summary>Scales the music, 0 to 1.</summary>
     public static float MusicVolume
     {
-        get => AudioMixer.Current.MusicVolume;
-        set => AudioMixer.Current.MusicVolume = value;
+        get => EngineHost.RequireRunning().Module<AudioMixer>().MusicVolume;
+        set => EngineHost.RequireRunning().Module<AudioMixer>().MusicVolume = value;
     }
 
     /// <summary>Scales every sound that is not music, 0 to 1.</summary>
     public static float EffectsVolume
     {
-        get => AudioMixer.Current.EffectsVolume;
-        set => AudioMixer.Current.EffectsVolume = value;
+        get => EngineHost.RequireRunning().Module<AudioMixer>().EffectsVolume;
+        set => EngineHost.RequireRunning().Module<AudioMixer>().EffectsVolume = value;
     }
 }

@@ -2,7 +2,7 @@ namespace Tidewyrm.Engine.Tests.Audio;
 
 public sealed class AudioMixerTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = TestHosts.Entered();
     private readonly HeardDevice device = new();
 
     public AudioMixerTests() => host.Module<AudioMixer>().Device = device;

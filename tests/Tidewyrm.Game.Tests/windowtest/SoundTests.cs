@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tidewyrm.Engine;
+using Tidewyrm.Game.ContentGeneration;
 using Tidewyrm.Game.Hosting;
 using Xunit.Abstractions;
 
@@ -11,6 +12,7 @@ namespace Tidewyrm.Game.Tests.Window;
 /// is heard while it runs and not after it quits, the bite follows the attack key, the "Sound"
 /// preference silences everything. Each run plays into a null sink of its own.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class SoundTests : IDisposable
 {
     // Every moment the checks need is written, as wall-clock seconds, into a file of its own. The
@@ -80,8 +82,9 @@ public sealed class SoundTests : IDisposable
 
     private static float[] BiteSound()
     {
-        GameContent.RegisterAll();
-        return Assets.Get<AudioClip>("bite").Samples;
+        var assets = new AssetStore();
+        ContentRegistry.RegisterAll(assets, GameContent.DefaultFolder);
+        return assets.Get<AudioClip>("bite").Samples;
     }
 
     private Heard Play(string name, bool soundOn)
