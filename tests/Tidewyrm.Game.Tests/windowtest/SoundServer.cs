@@ -2,9 +2,26 @@ using System.Diagnostics;
 
 namespace Tidewyrm.Game.Tests.Window;
 
-/// <summary>The running sound server: whether its recording sink is there, and sinks of a test's own.</summary>
+/// <summary>
+/// The running sound server: whether the sound test can run, and sinks of a test's own. Outside CI
+/// the test is skipped, with the reason, when the tools or the "capture" sink are missing; in CI it
+/// runs and fails without them, because .ci/run installs and starts them.
+/// </summary>
 internal static class SoundServer
 {
+    private static readonly string[] Needed = ["parec", "pactl"];
+
+    public static void SkipOrRequire()
+    {
+        WindowTools.SkipOrRequire();
+        string? missing = Needed.FirstOrDefault(tool => !WindowTools.OnPath(tool));
+        string? reason = missing is not null ? $"{missing} is not installed (.ci/run installs it); the sound test needs it"
+            : !HasCaptureSink() ? "no sound server with a \"capture\" null sink is running (.ci/run starts one)" : null;
+        if (reason is null) return;
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")), reason);
+        Assert.Fail(reason);
+    }
+
     /// <summary>
     /// A null sink for one recording, so that no other game started by a test in parallel is heard
     /// in it; the game is sent there with PULSE_SINK. Dispose removes it.

@@ -16,7 +16,7 @@ internal static class WindowTools
         Assert.Fail($"{missing} is not installed; in CI .ci/run installs it");
     }
 
-    private static bool OnPath(string tool) =>
+    public static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
 }
