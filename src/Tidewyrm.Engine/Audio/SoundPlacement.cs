@@ -1,4 +1,4 @@
-namespace Tidewyrm.Engine;
+namespace Tidewyrm.Engine.Audio;
 
 /// <summary>
 /// How loud and where a sound in the world is heard from a listener: full volume within

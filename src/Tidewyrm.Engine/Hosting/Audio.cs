@@ -1,3 +1,5 @@
+using Tidewyrm.Engine.Audio;
+
 namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>Global audio state shared across scenes.</summary>

@@ -35,14 +35,14 @@ public sealed class AudioMixerTests : IDisposable
     {
         Speaker("music", Vector3.Zero, music: true);
         Speaker("effect", Vector3.Zero);
-        Engine.Audio.MasterVolume = 0.5f;
-        Engine.Audio.MusicVolume = 0.4f;
-        Engine.Audio.EffectsVolume = 2f; // held to 1
+        Engine.Hosting.Audio.MasterVolume = 0.5f;
+        Engine.Hosting.Audio.MusicVolume = 0.4f;
+        Engine.Hosting.Audio.EffectsVolume = 2f; // held to 1
         host.RunFrames(2, 0.02f);
         Assert.Equal(0.5f * 0.5f * 0.4f, device.Voice("music").Volume, 5);
         Assert.Equal(0.5f * 0.5f * 1f, device.Voice("effect").Volume, 5);
 
-        Engine.Audio.MusicVolume = 0f;
+        Engine.Hosting.Audio.MusicVolume = 0f;
         host.RunFrames(1, 0.02f);
         Assert.Equal(0f, device.Voice("music").Volume);
         Assert.Equal(0.25f, device.Voice("effect").Volume, 5);

@@ -1,4 +1,4 @@
-namespace Tidewyrm.Game.Tests.Window;
+namespace Tidewyrm.Game.Tests.WindowTest;
 
 /// <summary>
 /// Tests that time the window game in real time (the sound test's key-to-sound delay) run after the

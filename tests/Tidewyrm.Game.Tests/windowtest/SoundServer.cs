@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tidewyrm.Game.Tests.Window;
+namespace Tidewyrm.Game.Tests.WindowTest;
 
 /// <summary>
 /// The running sound server: whether the sound test can run, and sinks of a test's own. Outside CI

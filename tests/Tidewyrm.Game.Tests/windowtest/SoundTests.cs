@@ -5,7 +5,7 @@ using Tidewyrm.Game.ContentGeneration;
 using Tidewyrm.Game.Hosting;
 using Xunit.Abstractions;
 
-namespace Tidewyrm.Game.Tests.Window;
+namespace Tidewyrm.Game.Tests.WindowTest;
 
 /// <summary>
 /// Plays the window game into the sound server's null sink and listens to the recording: the game

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Tidewyrm.Engine;
 
-namespace Tidewyrm.Game.Tests.Window;
+namespace Tidewyrm.Game.Tests.WindowTest;
 
 /// <summary>
 /// A 16-bit PCM recording as the sound server's recorder writes it, mixed down to mono. The

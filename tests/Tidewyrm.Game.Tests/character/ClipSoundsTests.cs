@@ -1,6 +1,6 @@
 using Tidewyrm.Engine;
 
-namespace Tidewyrm.Game.Tests.Game;
+namespace Tidewyrm.Game.Tests.Character;
 
 public sealed class ClipSoundsTests : HostFixture
 {
