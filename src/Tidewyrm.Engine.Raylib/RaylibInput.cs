@@ -72,6 +72,8 @@ internal sealed class RaylibInput
         for (int i = 0; i < KeyMap.Keys.Length; i++)
         {
             var (key, native) = KeyMap.Keys[i];
+            // Held down in the library's state for good; its presses come through the queue below.
+            if (native == LibraryScreenshotKey.Key) continue;
             keys.Report(frame, key, IsKeyDown(native), IsKeyPressed(native));
         }
         for (int native = GetKeyPressed(); native != 0; native = GetKeyPressed()) keys.Tap(frame, KeyMap.FromNative(native));

@@ -21,7 +21,6 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
 
     private readonly RaylibInput input = new();
     private readonly ScreenshotWriter screenshots = new();
-    private readonly StrayScreenshotFilter strayScreenshots;
     private readonly DebugOverlay overlay = new();
     private readonly SceneRenderer scene;
     private readonly ScreenRenderer screen;
@@ -33,10 +32,9 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
     private bool disposed;
     private float frameSeconds;
 
-    private RaylibWindow(bool editor, string workingFolder)
+    private RaylibWindow(bool editor)
     {
         IsEditor = editor;
-        strayScreenshots = new StrayScreenshotFilter(workingFolder);
         scene = new SceneRenderer(Stats);
         screen = new ScreenRenderer(Stats);
         text = new TextRenderer();
@@ -63,7 +61,7 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         SetWindowMinSize(320, 240);
         try
         {
-            return new RaylibWindow(editor, Directory.GetCurrentDirectory());
+            return new RaylibWindow(editor);
         }
         catch (InvalidOperationException e)
         {
@@ -139,8 +137,8 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         for (int i = 0; i < overlays.Count; i++) drawLists.Draw(overlays[i]);
         screenshots.WritePending();
         overlay.Draw(host, text, Stats, frameSeconds, width);
+        LibraryScreenshotKey.HoldDown();
         EndDrawing();
-        strayScreenshots.AfterShow();
     }
 
     private void ApplyPendingResolution()

@@ -14,13 +14,19 @@ internal static class Program
         try
         {
             RunOptions options = RunOptions.Parse(args);
+            if (options.PrintsHelp) return options.PrintHelp(output);
+            if (options.PrintsVersion)
+            {
+                output.WriteLine(RunOptions.Version);
+                return 0;
+            }
+            if (options.ListScenes) return SceneList.Print(options.ContentFolder, output, error);
             return options.Headless ? HeadlessRunner.Run(options, output, scripts) : WindowedGame.Run(options, error);
         }
         catch (UsageException ex)
         {
             output.Flush();
             error.WriteLine("tidewyrm: " + ex.Message);
-            error.WriteLine(RunOptions.Usage);
             return 2;
         }
     }

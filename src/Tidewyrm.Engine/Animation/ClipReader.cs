@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tidewyrm.Engine.Data;
 
 namespace Tidewyrm.Engine.Animation;
 
@@ -33,7 +34,7 @@ public static class ClipReader
         using JsonDocument doc = JsonDocument.Parse(json, Options);
         JsonElement root = doc.RootElement;
         string name = RequireString(root, "name");
-        float length = (float)Require(root, "length", JsonValueKind.Number).GetDouble();
+        float length = Finite(Require(root, "length", JsonValueKind.Number), "length");
         WrapMode wrap = root.TryGetProperty("wrapMode", out JsonElement w) ? ParseEnum<WrapMode>(w, "wrapMode") : WrapMode.Default;
         var clip = new Clip(name, length, wrap);
         int index = 0;
@@ -68,7 +69,8 @@ public static class ClipReader
             foreach (JsonElement number in key.EnumerateArray())
             {
                 if (number.ValueKind != JsonValueKind.Number) throw new FormatException($"{where}.keys[{k}] holds a value that is not a number.");
-                f[j++] = (float)number.GetDouble();
+                f[j] = Finite(number, $"{where}.keys[{k}][{j}]");
+                j++;
             }
             times[k] = f[0];
             values[k] = new Vector3(f[1], f[2], f[3]);
@@ -77,6 +79,9 @@ public static class ClipReader
         }
         return new ClipTrack(path, property, times, values, interpolation);
     }
+
+    private static float Finite(JsonElement number, string where) =>
+        JsonNumbers.TryFloat(number, out float value) ? value : throw new FormatException($"{where}: {number.GetRawText()} is out of range for a float.");
 
     private static JsonElement Require(JsonElement obj, string name, JsonValueKind kind)
     {
@@ -90,8 +95,7 @@ public static class ClipReader
 
     private static T ParseEnum<T>(JsonElement value, string where) where T : struct, Enum
     {
-        if (value.ValueKind == JsonValueKind.String && Enum.TryParse(value.GetString(), true, out T parsed) && Enum.IsDefined(parsed))
-            return parsed;
+        if (value.ValueKind == JsonValueKind.String && EnumNames.TryParse(value.GetString(), out T parsed)) return parsed;
         throw new FormatException($"{where}: \"{value}\" is not one of {string.Join(", ", Enum.GetNames<T>())}.");
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tidewyrm.Engine.Data;
 
 namespace Tidewyrm.Engine.Content;
 
@@ -6,7 +7,8 @@ namespace Tidewyrm.Engine.Content;
 /// A field or property that content files and the runner read and write by name: the exact name
 /// first, then a case-insensitive match. Public fields and properties of any type qualify;
 /// private fields only of types outside the engine (the game's designer-set private fields),
-/// so engine bookkeeping stays out of reach.
+/// so engine bookkeeping stays out of reach. A value outside the member's
+/// <see cref="AllowedRangeAttribute"/> is refused.
 /// </summary>
 public sealed class DataMember
 {
@@ -14,10 +16,13 @@ public sealed class DataMember
     private readonly FieldInfo? fieldInfo;
     private readonly PropertyInfo? propertyInfo;
 
+    private readonly AllowedRangeAttribute? range;
+
     private DataMember(FieldInfo? fieldInfo, PropertyInfo? propertyInfo)
     {
         this.fieldInfo = fieldInfo;
         this.propertyInfo = propertyInfo;
+        range = ((MemberInfo?)fieldInfo ?? propertyInfo)!.GetCustomAttribute<AllowedRangeAttribute>();
     }
 
     public string Name => fieldInfo?.Name ?? propertyInfo!.Name;
@@ -37,6 +42,7 @@ public sealed class DataMember
 
     public void SetValue(object? target, object? value)
     {
+        if (range?.Check(value) is string outside) throw new ValueException(outside);
         try
         {
             if (fieldInfo is not null) fieldInfo.SetValue(target, value);
@@ -44,8 +50,17 @@ public sealed class DataMember
         }
         catch (TargetInvocationException ex) when (ex.InnerException is not null)
         {
-            throw new ValueException($"setting {Name} failed: {ex.InnerException.Message}");
+            throw new ValueException($"setting {Name} failed: {OneLine(ex.InnerException)}");
         }
+    }
+
+    /// <summary>An exception's message as one line, without the parameter note that argument exceptions add.</summary>
+    private static string OneLine(Exception e)
+    {
+        string message = e.Message;
+        int end = message.IndexOfAny(['\r', '\n']);
+        if (end >= 0) message = message[..end];
+        return e is ArgumentException { ParamName: string name } ? message.Replace($" (Parameter '{name}')", "", StringComparison.Ordinal) : message;
     }
 
     /// <summary>The member of <paramref name="type"/> (or a base type) with this name, or null with the reason.</summary>
@@ -70,13 +85,21 @@ public sealed class DataMember
                 if (!isPublic && !privateAllowed) continue;
                 Consider(new DataMember(null, p), name, ref exact, loose);
             }
-            if (exact is not null) return exact;
+            if (exact is not null) return Reachable(exact, out problem);
         }
-        if (loose.Count == 1) return loose[0];
+        if (loose.Count == 1) return Reachable(loose[0], out problem);
         problem = loose.Count == 0
             ? $"{type.Name} has no {(isStatic ? "static " : "")}field or property \"{name}\""
             : $"\"{name}\" is ambiguous on {type.Name} ({string.Join(", ", loose.ConvertAll(m => m.Name))})";
         return null;
+    }
+
+    /// <summary>Spans, pointers and references cannot be boxed, so reflection can neither read nor set them.</summary>
+    private static DataMember? Reachable(DataMember m, out string? problem)
+    {
+        Type t = m.Type;
+        problem = t.IsByRefLike || t.IsPointer || t.IsByRef ? $"{m} is a {(t.IsPointer ? "pointer" : t.IsByRef ? "reference" : "span")} and cannot be read or set by name" : null;
+        return problem is null ? m : null;
     }
 
     private static void Consider(DataMember m, string name, ref DataMember? exact, List<DataMember> loose)

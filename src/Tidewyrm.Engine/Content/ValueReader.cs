@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using Tidewyrm.Engine.Data;
 
 namespace Tidewyrm.Engine.Content;
 
@@ -90,12 +91,12 @@ public sealed class ValueReader
     private static object ReadNumber(JsonElement value, Type type)
     {
         if (value.ValueKind != JsonValueKind.Number) throw Expected("a number", value);
-        if (type == typeof(float))
+        if (type == typeof(float)) return Float(value);
+        if (type == typeof(double))
         {
-            float f = value.GetSingle();
-            return float.IsFinite(f) ? f : throw new ValueException($"{value.GetRawText()} is out of range for a float");
+            double d = value.GetDouble();
+            return double.IsFinite(d) ? d : throw new ValueException($"{value.GetRawText()} is out of range for a double");
         }
-        if (type == typeof(double)) return value.GetDouble();
         if (type == typeof(int) && value.TryGetInt32(out int i)) return i;
         if (type == typeof(long) && value.TryGetInt64(out long l)) return l;
         if (type == typeof(short) && value.TryGetInt16(out short s)) return s;
@@ -104,13 +105,15 @@ public sealed class ValueReader
         throw new ValueException($"{value.GetRawText()} is not a whole number that fits a {Describe(type)}");
     }
 
+    /// <summary>A JSON number as a float; one beyond the float range is refused, not taken as infinity.</summary>
+    private static float Float(JsonElement value) =>
+        JsonNumbers.TryFloat(value, out float f) ? f : throw new ValueException($"{Shorten(value.GetRawText())} is out of range for a float");
+
     private static object ReadEnum(JsonElement value, Type type)
     {
         if (value.ValueKind != JsonValueKind.String) throw Expected($"a {type.Name} name as a string", value);
         string name = value.GetString()!;
-        bool numeric = name.Length > 0 && (char.IsDigit(name[0]) || name[0] == '-' || name[0] == '+');
-        if (!numeric && (Enum.TryParse(type, name, ignoreCase: false, out object? exact) || Enum.TryParse(type, name, ignoreCase: true, out exact)))
-            return exact!;
+        if (EnumNames.TryParse(type, name, out object? named)) return named!;
         throw new ValueException($"\"{name}\" is not a {type.Name} ({string.Join(", ", Enum.GetNames(type))})");
     }
 
@@ -124,7 +127,15 @@ public sealed class ValueReader
         foreach (JsonElement item in value.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) throw Expected(shape, value);
-            result[i++] = item.GetSingle();
+            try
+            {
+                result[i] = Float(item);
+            }
+            catch (ValueException ex)
+            {
+                throw ex.Within($"[{i}]");
+            }
+            i++;
         }
         return result;
     }

@@ -49,6 +49,7 @@ public sealed class EngineHost : IDisposable
             AddSink(LogSink);
             if (options.LogToConsole) AddSink(new ConsoleLogSink());
             if (options.LogFile is not null) OpenLogFile(options.LogFile);
+            foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
             Prefs = new PrefsStore(options.PrefsPath);
             foreach (ModuleSetUp setUp in options.Modules ?? EngineModules.Standard) setUp(this);
         }
@@ -210,7 +211,7 @@ public sealed class EngineHost : IDisposable
     private void RunPhysics()
     {
         float step = Clock.FixedStep;
-        physicsAccumulator += Clock.Delta;
+        physicsAccumulator = MathF.Min(physicsAccumulator + Clock.Delta, MathF.Max(FrameClock.MaxPhysicsDelta, step));
         // A small tolerance keeps 0.02 s frames at exactly one step despite float rounding.
         while (physicsAccumulator >= step - 1e-6f)
         {

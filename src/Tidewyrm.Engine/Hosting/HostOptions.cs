@@ -1,3 +1,5 @@
+using Tidewyrm.Engine.Diagnostics;
+
 namespace Tidewyrm.Engine.Hosting;
 
 /// <summary>How a host is set up: platform, input, stored preferences, the log, its modules.</summary>
@@ -18,4 +20,7 @@ public sealed record HostOptions
 
     /// <summary>The set-up steps of the host's modules, in the order they take part in each frame; null is <see cref="EngineModules.Standard"/>.</summary>
     public IReadOnlyList<ModuleSetUp>? Modules { get; init; }
+
+    /// <summary>Sinks of the caller's that hear the log from the start, before the preferences load; the caller disposes them.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 }

@@ -1,3 +1,4 @@
+using Tidewyrm.Engine.Data;
 using Tidewyrm.Engine.Gui;
 using Tidewyrm.Engine.Physics;
 
@@ -11,13 +12,19 @@ namespace Tidewyrm.Engine.Particles;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
+    /// <summary>The most particles any system may pool: a few megabytes of particles and render data.</summary>
+    public const int PoolLimit = 100_000;
+
     /// <summary>Size of the pool; emission pauses while it is full.</summary>
+    [AllowedRange(0, PoolLimit)]
     public int maxParticles = 200;
 
     /// <summary>Particles per second while playing.</summary>
+    [AllowedRange(0, 1e6)]
     public float emissionRate = 10f;
 
     /// <summary>Particles emitted at once by each <see cref="Play"/> of a stopped system.</summary>
+    [AllowedRange(0, PoolLimit)]
     public int burst;
 
     /// <summary>Seconds a particle lives.</summary>
@@ -165,11 +172,15 @@ public sealed class ParticleSystem : Behaviour
         }
         if (emitting && dt > 0f)
         {
+            // What is owed beyond the pool's room is dropped, as a full pool drops it: the count of
+            // particles owed stays small, so a huge rate costs at most one pool a frame.
             emissionDebt += emissionRate * dt;
-            while (emissionDebt >= 1f)
+            if (emissionDebt >= 1f)
             {
-                emissionDebt -= 1f;
-                if (count < pool.Length) Spawn(random.Next() * dt);
+                float owed = MathF.Floor(emissionDebt);
+                emissionDebt = float.IsFinite(owed) ? emissionDebt - owed : 0f;
+                int n = (int)MathF.Min(owed, pool.Length - count);
+                for (int i = 0; i < n; i++) Spawn(random.Next() * dt);
             }
         }
         WriteRenderData();
@@ -247,7 +258,7 @@ public sealed class ParticleSystem : Behaviour
             seeded = true;
             random = new ParticleRandom(seed != 0 ? (uint)seed : StableHash(IsAttached ? SceneObject.Name : "particles"));
         }
-        int size = Math.Max(0, maxParticles);
+        int size = Mathf.Clamp(maxParticles, 0, PoolLimit);
         if (pool.Length == size) return;
         Array.Resize(ref pool, size);
         Array.Resize(ref positions, size);

@@ -14,17 +14,26 @@ public sealed class MessageDispatcher
 
     internal MessageDispatcher(HostLog log) => this.log = log;
 
-    /// <summary>An instance operation of this name, public or private, with this many parameters; cached per type.</summary>
+    /// <summary>
+    /// An instance operation of this name, public or private, with this many parameters, that a
+    /// message can call; cached per type. Generic operations and those taking or giving spans or
+    /// references cannot be called by reflection, so they are none.
+    /// </summary>
     public static MethodInfo? Resolve(Type type, string name, int parameterCount) =>
         Methods.GetOrAdd((type, name, parameterCount), static key =>
         {
             for (Type? t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
             {
                 foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (m.Name == key.Item2 && m.GetParameters().Length == key.Item3) return m;
+                    if (m.Name == key.Item2 && m.GetParameters().Length == key.Item3 && IsCallable(m)) return m;
             }
             return null;
         });
+
+    private static bool IsCallable(MethodInfo m) =>
+        !m.ContainsGenericParameters && !IsUnreachableType(m.ReturnType) && Array.TrueForAll(m.GetParameters(), p => !IsUnreachableType(p.ParameterType));
+
+    private static bool IsUnreachableType(Type t) => t.IsByRef || t.IsByRefLike || t.IsPointer;
 
     internal void Send(SceneObject target, string message, object? argument)
     {

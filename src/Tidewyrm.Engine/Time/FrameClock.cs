@@ -37,6 +37,15 @@ public sealed class FrameClock
     public float MaxDelta { get; set; } = DefaultMaxDelta;
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>The largest time scale: a hundred seconds of play for each real one.</summary>
+    public const float MaxScale = 100f;
+
+    /// <summary>
+    /// The most scaled time that physics steps through in one frame; the rest is dropped, so a
+    /// slow frame or a fast time scale costs a bounded number of steps rather than ever more.
+    /// </summary>
+    public const float MaxPhysicsDelta = 1f / 3f;
+
     private float scale = 1f;
 
     /// <summary>0 freezes scaled time; per-frame steps still run.</summary>
@@ -45,7 +54,7 @@ public sealed class FrameClock
         get => scale;
         set
         {
-            if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is 0 or more.");
+            if (!(value >= 0 && value <= MaxScale)) throw new ArgumentOutOfRangeException(nameof(value), value, $"The time scale lies in 0..{MaxScale}.");
             scale = value;
         }
     }

@@ -1,3 +1,4 @@
+using Tidewyrm.Engine;
 using Tidewyrm.Game.ContentGeneration;
 
 namespace Tidewyrm.Game.Hosting;
@@ -27,11 +28,32 @@ internal static class GameContent
         ContentRegistry.RegisterAll(host.Assets, folder ?? DefaultFolder);
     }
 
-    /// <summary>Registers the code-made content, then the files of <paramref name="folder"/>, into the host's assets and scene catalog.</summary>
+    /// <summary>
+    /// Registers the code-made content, then the files of <paramref name="folder"/>, into the
+    /// host's assets and scene catalog. A folder that is not there is refused
+    /// (<see cref="RequireFolder"/>): every scene would be missing, and the run would fail later
+    /// without saying why.
+    /// </summary>
     public static ContentLibrary Load(EngineHost host, string? folder = null)
     {
+        folder = RequireFolder(folder);
         RegisterAll(host, folder);
         WindowTestScene.Register(host.Scenes.Catalog);
-        return ContentLibrary.Load(folder ?? DefaultFolder, host);
+        return ContentLibrary.Load(folder, host);
+    }
+
+    /// <summary>The content folder to read (the shipped one by default); one that is not there is a <see cref="UsageException"/>.</summary>
+    public static string RequireFolder(string? folder)
+    {
+        folder ??= DefaultFolder;
+        return Directory.Exists(folder) ? folder : throw new UsageException($"the content folder \"{folder}\" does not exist");
+    }
+
+    /// <summary>The scene named on the command line, or build index 0.</summary>
+    public static string StartScene(SceneCatalog catalog, string? name)
+    {
+        if (name is null) return catalog.BuildList.Count > 0 ? catalog.BuildList[0] : throw new UsageException("the build list is empty");
+        if (catalog.Contains(name)) return name;
+        throw new UsageException($"unknown scene \"{name}\" (the build list holds {string.Join(", ", catalog.BuildList.Select(n => "\"" + n + "\""))})");
     }
 }

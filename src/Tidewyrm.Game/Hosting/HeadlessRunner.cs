@@ -17,49 +17,50 @@ internal static class HeadlessRunner
         TypeCatalog types = GameContent.Types();
         if (scripts is not null) types.Register(scripts);
         List<MemberPath> watches = options.Watches.Select(w => MemberPath.Parse(w, types)).ToList();
+        script?.CheckCalls(types);
 
+        // A run that names no preferences file must not change the player's own.
+        string? scratch = options.PrefsPath is null ? Directory.CreateTempSubdirectory("tidewyrm-run-").FullName : null;
+        try
+        {
+            return Run(options, output, scripts, script, watches, options.PrefsPath ?? Path.Combine(scratch!, "prefs.json"));
+        }
+        finally
+        {
+            if (scratch is not null) Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static int Run(RunOptions options, TextWriter output, Assembly? scripts, InputScript? script, List<MemberPath> watches, string prefsPath)
+    {
         var platform = new HeadlessPlatform(options.ScreenWidth, options.ScreenHeight) { IsEditor = options.Editor };
         var input = new ScriptedInput();
-        var sink = new JsonLogSink(output);
+        // The sink is there from the start, so what the host says while it opens (a preferences
+        // file kept aside, say) is in the output like every later line.
         using EngineHost host = GameHost.Create(new HostOptions
         {
             Platform = platform,
             Input = input,
-            PrefsPath = options.PrefsPath ?? GamePaths.DefaultPrefs,
+            PrefsPath = prefsPath,
+            LogSinks = [new JsonLogSink(output)],
         });
         // the run's own code between frames (--set values, input lines) acts on this host too
         using HostScope running = host.Enter();
-        host.Log.AddSink(sink);
-        try
-        {
-            if (scripts is not null) host.Types.Register(scripts);
-            GameContent.Load(host, options.ContentFolder);
-            host.Scenes.LoadNow(StartScene(host, options.Scene));
-            foreach (var (member, value) in options.Sets) Set(host, member, value);
+        if (scripts is not null) host.Types.Register(scripts);
+        ContentLibrary library = GameContent.Load(host, options.ContentFolder);
+        host.Scenes.LoadNow(GameContent.StartScene(host.Scenes.Catalog, options.Scene));
+        foreach (var (member, value) in options.Sets) Set(host, member, value);
 
-            var frame = new FrameWriter(output, watches);
-            for (int f = 1; f <= options.Frames && !host.QuitRequested; f++)
-            {
-                if (script is not null)
-                    foreach (InputLine line in script.At(f)) Apply(host, platform, input, line);
-                host.RunFrame(options.Delta);
-                frame.Write(host, f);
-            }
-            return 0;
-        }
-        finally
+        var frame = new FrameWriter(output, watches);
+        for (int f = 1; f <= options.Frames && !host.QuitRequested; f++)
         {
-            host.Log.RemoveSink(sink);
+            if (script is not null)
+                foreach (InputLine line in script.At(f)) Apply(host, platform, input, line);
+            host.RunFrame(options.Delta);
+            frame.Write(host, f);
         }
-    }
-
-    /// <summary>The scene named on the command line, or build index 0.</summary>
-    private static string StartScene(EngineHost host, string? name)
-    {
-        SceneCatalog catalog = host.Scenes.Catalog;
-        if (name is null) return catalog.BuildList.Count > 0 ? catalog.BuildList[0] : throw new UsageException("the build list is empty");
-        if (catalog.Contains(name)) return name;
-        throw new UsageException($"unknown scene \"{name}\" (the build list holds {string.Join(", ", catalog.BuildList.Select(n => "\"" + n + "\""))})");
+        // A refused content file is a failed run, though the frames around it went on.
+        return library.Errors.Count > 0 ? 1 : 0;
     }
 
     private static void Set(EngineHost host, string memberText, string valueText)
@@ -131,17 +132,9 @@ internal static class HeadlessRunner
     /// <summary>"[ObjectPath:]Type.Operation": sends the named message to the object of that component.</summary>
     private static void Call(EngineHost host, InputLine line)
     {
-        string text = line.Target;
-        int colon = text.LastIndexOf(':');
-        string? path = colon > 0 ? text[..colon] : null;
-        string rest = text[(colon + 1)..];
-        int dot = rest.LastIndexOf('.');
-        if (dot <= 0 || dot == rest.Length - 1) throw new UsageException($"input line {line.LineNumber}: \"{text}\" is not [ObjectPath:]Type.Operation");
-        Type type = host.Types.FindComponent(rest[..dot], out string? problem) ?? throw new UsageException($"input line {line.LineNumber}: {problem}");
-        string operation = rest[(dot + 1)..];
-        if (MessageDispatcher.Resolve(type, operation, 0) is null) throw new UsageException($"input line {line.LineNumber}: {type.Name} has no operation {operation}");
-        Component target = ComponentLookup.Find(host, type, path)
-            ?? throw new UsageException($"input line {line.LineNumber}: no {type.Name} {(path is null ? "in the loaded scenes" : "on \"" + path + "\"")} at frame {line.Frame}");
-        target.SceneObject.SendMessage(operation);
+        CallTarget call = CallTarget.Parse(line, host.Types);
+        Component target = ComponentLookup.Find(host, call.Type, call.ObjectPath)
+            ?? throw new UsageException($"input line {line.LineNumber}: no {call.Type.Name} {(call.ObjectPath is null ? "in the loaded scenes" : "on \"" + call.ObjectPath + "\"")} at frame {line.Frame}");
+        target.SceneObject.SendMessage(call.Operation);
     }
 }

@@ -57,6 +57,17 @@ internal sealed class InputScript
         return script;
     }
 
+    /// <summary>
+    /// Refuses a "call" line whose operation no message can reach, before the first frame runs
+    /// (the component types are known only once the content is registered).
+    /// </summary>
+    public void CheckCalls(TypeCatalog types)
+    {
+        foreach (List<InputLine> lines in byFrame.Values)
+            foreach (InputLine line in lines)
+                if (line.Kind == InputKind.Call) CallTarget.Parse(line, types);
+    }
+
     /// <summary>The lines of one frame, in file order.</summary>
     public IReadOnlyList<InputLine> At(int frame) => byFrame.TryGetValue(frame, out List<InputLine>? list) ? list : [];
 
@@ -81,7 +92,7 @@ internal sealed class InputScript
             "touch" => new InputLine(number, frame, InputKind.Touch)
             {
                 TouchId = Int(v, "id"),
-                Phase = Enum.TryParse(Str(v, "phase"), ignoreCase: true, out TouchPhase phase) && !char.IsDigit(Str(v, "phase")[0])
+                Phase = EnumNames.TryParse(Str(v, "phase"), out TouchPhase phase)
                     ? phase : throw new FormatException($"\"phase\" is one of began, moved, stationary, ended, canceled, got \"{Str(v, "phase")}\""),
                 X = OptionalFloat(v, "x"),
                 Y = OptionalFloat(v, "y"),
@@ -96,7 +107,7 @@ internal sealed class InputScript
             },
             "key" => new InputLine(number, frame, InputKind.Key)
             {
-                Key = v.ValueKind == JsonValueKind.String && Enum.TryParse(v.GetString(), ignoreCase: true, out Key key) && !char.IsDigit(v.GetString()![0])
+                Key = v.ValueKind == JsonValueKind.String && EnumNames.TryParse(v.GetString(), out Key key)
                     ? key : throw new FormatException($"\"key\" is a key name such as \"Escape\", got {v.GetRawText()}"),
             },
             "ui" => new InputLine(number, frame, InputKind.Ui)

@@ -1,15 +1,20 @@
+using System.CommandLine;
 using System.Globalization;
+using System.Reflection;
 
 namespace Tidewyrm.Game.Hosting;
 
-/// <summary>The command line of the game and of its headless runner.</summary>
+/// <summary>
+/// The command line of the game and of its headless runner. <see cref="Parse"/> refuses a bad
+/// option or value with a <see cref="UsageException"/>; --help, -h and -? are answered by
+/// <see cref="PrintHelp"/>, --version by <see cref="Version"/>.
+/// </summary>
 internal sealed class RunOptions
 {
-    public const string Usage =
-        "usage: Tidewyrm [--scene NAME] [--prefs FILE] [--editor]\n" +
-        "       Tidewyrm --headless [--scene NAME] [--frames N] [--dt 0.02] [--screen 800x480] [--prefs FILE]\n" +
-        "                [--input FILE] [--watch MEMBER]... [--set MEMBER=VALUE]... [--editor] [--content DIR]\n" +
-        "MEMBER is [ObjectPath:]Type.member; VALUE is JSON as in scene files.";
+    // No "@file" arguments read as more arguments, no "-abc" read as "-a -b -c": each word is what it says.
+    private static readonly ParserConfiguration Configuration = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
+
+    private ParseResult? information;
 
     public bool Headless { get; private set; }
     public string? Scene { get; private set; }
@@ -24,73 +29,68 @@ internal sealed class RunOptions
     public bool Editor { get; private set; }
     public string? ContentFolder { get; private set; }
 
+    /// <summary>--list-scenes: print the scenes and exit.</summary>
+    public bool ListScenes { get; private set; }
+
+    /// <summary>--help, -h or -? was given: print the help and exit.</summary>
+    public bool PrintsHelp => information is not null;
+
+    /// <summary>--version was given: print the game's version and exit.</summary>
+    public bool PrintsVersion { get; private set; }
+
+    /// <summary>The game's version, with the commit it was built from.</summary>
+    public static string Version => typeof(RunOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
+        var line = new CommandLineOptions();
+        ParseResult result = line.Root.Parse(args, Configuration);
+        if (result.Errors.Count > 0) throw new UsageException(CommandLineOptions.Describe(result) + " (--help lists the options)");
         var o = new RunOptions();
-        bool headlessOnly = false;
-        for (int i = 0; i < args.Count; i++)
+        if (result.Action is not null)
         {
-            string arg = args[i];
-            switch (arg)
-            {
-                case "--headless":
-                    o.Headless = true;
-                    break;
-                case "--editor":
-                    o.Editor = true;
-                    break;
-                case "--scene":
-                    o.Scene = Next(args, ref i);
-                    break;
-                case "--prefs":
-                    o.PrefsPath = Next(args, ref i);
-                    break;
-                case "--content":
-                    o.ContentFolder = Next(args, ref i);
-                    break;
-                case "--frames":
-                    o.Frames = int.TryParse(Next(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0
-                        ? n : throw new UsageException($"--frames needs a whole number of 0 or more, got \"{args[i]}\"");
-                    headlessOnly = true;
-                    break;
-                case "--dt":
-                    o.Delta = float.TryParse(Next(args, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) && dt > 0 && float.IsFinite(dt)
-                        ? dt : throw new UsageException($"--dt needs a positive number of seconds, got \"{args[i]}\"");
-                    headlessOnly = true;
-                    break;
-                case "--screen":
-                    (o.ScreenWidth, o.ScreenHeight) = ParseScreen(Next(args, ref i));
-                    headlessOnly = true;
-                    break;
-                case "--input":
-                    o.InputPath = Next(args, ref i);
-                    headlessOnly = true;
-                    break;
-                case "--watch":
-                    o.Watches.Add(Next(args, ref i));
-                    headlessOnly = true;
-                    break;
-                case "--set":
-                    string set = Next(args, ref i);
-                    int eq = set.IndexOf('=', StringComparison.Ordinal);
-                    if (eq <= 0 || eq == set.Length - 1) throw new UsageException($"--set needs MEMBER=VALUE, got \"{set}\"");
-                    o.Sets.Add((set[..eq], set[(eq + 1)..]));
-                    headlessOnly = true;
-                    break;
-                default:
-                    throw new UsageException($"unknown option \"{arg}\"");
-            }
+            o.information = result;
+            return o;
         }
-        if (headlessOnly && !o.Headless) throw new UsageException("--frames, --dt, --screen, --input, --watch and --set need --headless");
+        if (result.GetValue(line.Version))
+        {
+            if (result.Tokens.Count > 1) throw new UsageException("--version takes no other options");
+            o.PrintsVersion = true;
+            return o;
+        }
+        o.Headless = result.GetValue(line.Headless);
+        o.Editor = result.GetValue(line.Editor);
+        o.ListScenes = result.GetValue(line.ListScenes);
+        o.Scene = result.GetValue(line.Scene);
+        o.PrefsPath = Path(result.GetValue(line.Prefs), "--prefs");
+        o.ContentFolder = Path(result.GetValue(line.Content), "--content");
+        o.InputPath = Path(result.GetValue(line.Input), "--input");
+        if (result.GetValue(line.Frames) is string frames)
+            o.Frames = int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+                ? n : throw new UsageException($"--frames needs a whole number of 0 or more, got \"{frames}\"");
+        if (result.GetValue(line.Delta) is string delta)
+            o.Delta = float.TryParse(delta, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) && dt > 0 && float.IsFinite(dt)
+                ? dt : throw new UsageException($"--dt needs a positive number of seconds, got \"{delta}\"");
+        if (result.GetValue(line.Screen) is string screen) (o.ScreenWidth, o.ScreenHeight) = ParseScreen(screen);
+        o.Watches.AddRange(result.GetValue(line.Watch) ?? []);
+        foreach (string set in result.GetValue(line.Set) ?? [])
+        {
+            int eq = set.IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0 || eq == set.Length - 1) throw new UsageException($"--set needs MEMBER=VALUE, got \"{set}\"");
+            o.Sets.Add((set[..eq], set[(eq + 1)..]));
+        }
+        if (!o.Headless && line.HeadlessOnly.Any(option => result.GetResult(option) is not null))
+            throw new UsageException("--frames, --dt, --screen, --input, --watch and --set need --headless");
         return o;
     }
 
-    private static string Next(IReadOnlyList<string> args, ref int i)
-    {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            throw new UsageException($"{args[i]} needs a value");
-        return args[++i];
-    }
+    /// <summary>Prints the help; 0.</summary>
+    public int PrintHelp(TextWriter output) =>
+        information!.Invoke(new InvocationConfiguration { Output = output, Error = output, EnableDefaultExceptionHandler = false });
+
+    /// <summary>An empty path names no file: refused here rather than failing deep inside a reader.</summary>
+    private static string? Path(string? value, string option) =>
+        value is null || value.Length > 0 ? value : throw new UsageException($"{option} needs a path, got \"\"");
 
     private static (int, int) ParseScreen(string text)
     {

@@ -8,6 +8,7 @@ internal static class WindowedGame
 {
     public static int Run(RunOptions options, TextWriter error)
     {
+        GameContent.RequireFolder(options.ContentFolder);
         using RaylibWindow? window = RaylibWindow.TryOpen(1280, 720, "Tidewyrm", options.Editor, out string problem);
         if (window is null)
         {
@@ -27,12 +28,7 @@ internal static class WindowedGame
         using HostScope running = host.Enter();
         GameContent.Load(host, options.ContentFolder);
         SceneCatalog catalog = host.Scenes.Catalog;
-        string? scene = options.Scene ?? (catalog.BuildList.Count > 0 ? catalog.BuildList[0] : null);
-        if (scene is null || !catalog.Contains(scene))
-        {
-            error.WriteLine($"tidewyrm: unknown scene \"{scene}\"");
-            return 2;
-        }
+        string scene = GameContent.StartScene(catalog, options.Scene);
         host.Scenes.LoadNow(scene);
         // The loading screen's seconds make the later scenes' assets; a scene started directly
         // (a demo, a test scene) makes its own as it loads, without the warm-up's longer frames.

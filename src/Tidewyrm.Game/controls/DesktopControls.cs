@@ -50,8 +50,9 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
 
     protected override void OnStart()
     {
-        // The joystick's base as the scene places it, before any finger moves a dynamic one.
-        joystickBase = joystick.SceneObject.GetComponentInChildren<GuiTexture>()!;
+        // The joystick's base as the scene places it, before any finger moves a dynamic one; found
+        // also while the pause panel has the joystick switched off (a pause before the first frame).
+        joystickBase = joystick.SceneObject.GetComponentInChildren<GuiTexture>(includeInactive: true)!;
         Vector3 p = joystickBase.Transform.Position;
         baseHome = new Vector2(p.X, p.Y);
         touchOffsetHome = joystick.touchOffsetRatio;

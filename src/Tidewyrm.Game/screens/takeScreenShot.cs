@@ -18,7 +18,9 @@ public sealed class takeScreenShot : Behaviour
         resolution = Screen.Width.ToString(CultureInfo.InvariantCulture) + "X" + Screen.Height.ToString(CultureInfo.InvariantCulture);
         int n = Prefs.GetInt("number", 0);
         Screen.CaptureScreenshot("ScreenShot-" + resolution + "-" + n.ToString(CultureInfo.InvariantCulture) + ".png");
-        // The platform reports a failed write itself; the counter grows either way.
-        Prefs.SetInt("number", Prefs.GetInt("number", 0) + 1);
+        // The platform reports a failed write itself; the counter grows either way, and stops at
+        // the largest number rather than wrapping to a negative one.
+        int stored = Prefs.GetInt("number", 0);
+        Prefs.SetInt("number", stored == int.MaxValue ? stored : stored + 1);
     }
 }

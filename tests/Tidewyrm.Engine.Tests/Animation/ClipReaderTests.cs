@@ -29,6 +29,11 @@ public sealed class ClipReaderTests
     [InlineData("""{ "name": "a", "length": 1, "tracks": [ { "property": "scale", "keys": [[0,0,0]] } ] }""", "tracks[0].keys[0]")]
     [InlineData("""{ "name": "a", "length": 1, "tracks": [ { "property": "scale", "keys": [[1,0,0,0],[0,0,0,0]] } ] }""", "back in time")]
     [InlineData("""{ "name": "a", """, "")]
+    [InlineData("""{ "name": "a", "length": 1e400, "tracks": [] }""", "length: 1e400 is out of range for a float")]
+    [InlineData("""{ "name": "a", "length": 1, "tracks": [ { "property": "scale", "keys": [[0,0,-1e39,0]] } ] }""", "tracks[0].keys[0][2]: -1e39 is out of range")]
+    [InlineData("""{ "name": "a", "length": 1, "wrapMode": "Loop, Once", "tracks": [] }""", "wrapMode")]
+    [InlineData("""{ "name": "a", "length": 1, "wrapMode": "2", "tracks": [] }""", "wrapMode")]
+    [InlineData("""{ "name": "a", "length": 1, "tracks": [ { "property": "scale", "interpolation": "Linear, Step", "keys": [[0,0,0,0]] } ] }""", "tracks[0].interpolation")]
     public void A_broken_clip_file_is_refused_saying_what_is_wrong(string json, string expected)
     {
         var ex = Assert.Throws<FormatException>(() => ClipReader.Parse(json));

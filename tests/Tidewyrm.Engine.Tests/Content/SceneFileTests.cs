@@ -144,6 +144,21 @@ public sealed class SceneFileTests : IDisposable
     [InlineData("""{ "objects": [ { "name": "A", "template": "Nothing" } ] }""", "A", "template", "no template named \"Nothing\"")]
     [InlineData("""{ "objects": [ { "name": "A", "layer": 40 } ] }""", "A", "layer", "0..31")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": [1, 1, 1] } ] }""", "A", "colour", "unknown key")]
+    [InlineData("""{ "objects": [ { "name": "A", "position": [1e400, 0, 0] } ] }""", "A", "position", "[0]: 1e400 is out of range for a float")]
+    [InlineData("""{ "objects": [ { "name": "A", "scale": [1, -1e39, 1] } ] }""", "A", "scale", "[1]: -1e39 is out of range for a float")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Stick", "offset": [0, 0, 1e400] } ] } ] }""", "A", "offset[2]", "out of range for a float")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Stick", "turn": [1e400, 0, 0] } ] } ] }""", "A", "turn[0]", "out of range for a float")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Stick", "area": [0, 0, 1e400, 1] } ] } ] }""", "A", "area[2]", "out of range for a float")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Stick", "tint": [1, 1, 1, 1e400] } ] } ] }""", "A", "tint[3]", "out of range for a float")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Stick", "steps": [1, 1e400] } ] } ] }""", "A", "steps[1]", "out of range for a float")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Stick", "curve": "Linear, Cubic" } ] } ] }""", "A", "curve", "is not a Curve")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Stick", "curve": "-1" } ] } ] }""", "A", "curve", "is not a Curve")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Stick", "curve": " 1" } ] } ] }""", "A", "curve", "is not a Curve")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "ParticleSystem", "simulationSpace": "World, Local" } ] } ] }""", "A", "simulationSpace", "is not a SimulationSpace")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "ParticleSystem", "maxParticles": 2000000000 } ] } ] }""", "A", "maxParticles", "outside the allowed 0..100000")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "ParticleSystem", "maxParticles": -5 } ] } ] }""", "A", "maxParticles", "outside the allowed")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "ParticleSystem", "emissionRate": 1e9 } ] } ] }""", "A", "emissionRate", "outside the allowed")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "ParticleSystem", "burst": -1 } ] } ] }""", "A", "burst", "outside the allowed")]
     public void A_broken_file_is_refused_whole_naming_the_file_object_and_field(string json, string path, string field, string reason)
     {
         new SceneObject("Before");

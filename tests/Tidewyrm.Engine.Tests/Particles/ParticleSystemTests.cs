@@ -98,6 +98,28 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(200, ps.AliveCount);
     }
 
+    [Theory]
+    [InlineData(1e9f)]
+    [InlineData(1e30f)]
+    [InlineData(float.PositiveInfinity)]
+    public async Task A_huge_rate_set_in_code_fills_the_pool_in_one_frame_and_keeps_refilling_it(float rate)
+    {
+        // Past 2^24 owed particles the count no longer changes by one, so emitting one by one never ends.
+        ps.maxParticles = 500;
+        ps.lifetime = 0.15f;
+        ps.emissionRate = rate;
+        ps.Play();
+        Task run = Task.Run(() =>
+        {
+            ps.Simulate(0.1f);
+            Assert.Equal(500, ps.AliveCount);
+            ps.Simulate(0.1f);
+            Assert.Equal(500, ps.AliveCount);
+        });
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(10))));
+        await run;
+    }
+
     [Fact]
     public void Enabled_systems_are_listed_for_the_renderer()
     {

@@ -67,4 +67,54 @@ public sealed class PrefsTests : IDisposable
         Assert.True(File.Exists(running));
         Assert.True(File.Exists(other));
     }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link to a device")]
+    public void A_path_that_is_no_regular_file_is_left_alone_with_a_warning_and_nothing_is_written_beside_it(string kind)
+    {
+        // A named pipe would block this test for ever if it were opened; the runner's process test has that case.
+        if (!OperatingSystem.IsLinux()) return; // /dev/null as below
+        string path = Path.Combine(folder, "prefs.json");
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.CreateSymbolicLink(path, "/dev/null");
+                break;
+        }
+        FileSystemInfo before = new FileInfo(path);
+        using (EngineHost host = Host(path))
+        {
+            string warning = Assert.Single(host.LogSink.Texts(LogLevel.Warning));
+            Assert.Contains("is not a regular file", warning, StringComparison.Ordinal);
+            Prefs.SetInt("Sound", 0);
+            Assert.Equal(0, Prefs.GetInt("Sound", 1));
+            Assert.Empty(host.LogSink.Texts(LogLevel.Error));
+        }
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        var after = new FileInfo(path);
+        Assert.Equal((before.Attributes, before.LinkTarget), (after.Attributes, after.LinkTarget));
+        Assert.Equal(kind == "folder" ? FileKind.Folder : FileKind.Special, FileKinds.Of(path));
+    }
+
+    [Fact]
+    public void A_link_is_followed_and_its_target_written_in_place()
+    {
+        string real = Path.Combine(folder, "real", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllText(real, "{\"Sound\": 0}");
+        string link = Path.Combine(folder, "prefs.json");
+        File.CreateSymbolicLink(link, real);
+        using (Host(link))
+        {
+            Assert.Equal(0, Prefs.GetInt("Sound", 1));
+            Prefs.SetInt("number", 7);
+        }
+        Assert.Equal(real, new FileInfo(link).LinkTarget);
+        Assert.Contains("\"number\": 7", File.ReadAllText(real), StringComparison.Ordinal);
+        Assert.Equal(["prefs.json"], Directory.GetFiles(Path.GetDirectoryName(real)!).Select(Path.GetFileName));
+    }
 }

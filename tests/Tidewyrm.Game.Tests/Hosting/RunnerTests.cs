@@ -156,6 +156,10 @@ public sealed class RunnerTests : IDisposable
     [InlineData("is not a MEMBER", "--scene", "Pool", "--watch", "position")]
     [InlineData("expected a number", "--scene", "Pool", "--set", "FingerFollower.speed=\"fast\"")]
     [InlineData("no FingerFollower on \"Rig\"", "--scene", "Pool", "--set", "Rig:FingerFollower.speed=3")]
+    [InlineData("--scene needs a value", "--scene", "--frames", "3")]
+    [InlineData("unknown option \"-headless\"", "-headless")]
+    [InlineData("unknown option \"@more-options.txt\"", "@more-options.txt")]
+    [InlineData("--set needs MEMBER=VALUE", "--set", "FingerFollower.speed")]
     public void A_bad_option_or_spec_exits_2_with_one_message(string message, params string[] args)
     {
         var (code, _, error) = Run(args);
@@ -183,10 +187,37 @@ public sealed class RunnerTests : IDisposable
     [InlineData("""{"frame": 1, "call": "FingerFollower.Fly"}""", "line 1: FingerFollower has no operation Fly")]
     [InlineData("""{"frame": 2, "ui": {"target": "Canvas/Nothing", "event": "click"}}""", "line 1: no UI element \"Canvas/Nothing\" at frame 2")]
     [InlineData("""{"frame": 2, "ui": {"target": "Canvas/Play", "event": "tap"}}""", "line 1: \"event\" is")]
+    [InlineData("""{"frame": 2, "touch": {"id": 0, "phase": "ended, canceled", "x": 1, "y": 1}}""", "line 1: \"phase\" is one of")]
+    [InlineData("""{"frame": 2, "touch": {"id": 0, "phase": "began, moved", "x": 1, "y": 1}}""", "line 1: \"phase\" is one of")]
+    [InlineData("""{"frame": 2, "touch": {"id": 0, "phase": "-1", "x": 1, "y": 1}}""", "line 1: \"phase\" is one of")]
+    [InlineData("""{"frame": 2, "key": "Escape, G"}""", "line 1: \"key\" is a key name")]
+    [InlineData("""{"frame": 2, "key": "-1"}""", "line 1: \"key\" is a key name")]
+    [InlineData("""{"frame": 2, "key": "+5"}""", "line 1: \"key\" is a key name")]
     public void A_bad_input_line_exits_2_naming_the_line(string line, string message)
     {
         var (code, _, error) = Run("--scene", "Pool", "--frames", "3", "--input", InputFile(line));
         Assert.Equal(2, code);
         Assert.Contains(message, error.Split('\n')[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_corrupt_preferences_file_is_reported_in_the_runs_own_output()
+    {
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{ not json");
+        var (code, lines, error) = Run("--scene", "Pool", "--frames", "1");
+        Assert.True(code == 0, error);
+        Assert.Equal("warning", lines[0].GetProperty("log").GetString());
+        Assert.StartsWith($"Preferences file {Path.Combine(folder, "prefs.json")} could not be read", lines[0].GetProperty("text").GetString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_refused_content_file_makes_the_run_exit_1_after_its_frames()
+    {
+        File.WriteAllText(Path.Combine(folder, "content", "scenes", "Broken.json"), """{ "objects": [ { "name": "A", "position": [1e400, 0, 0] } ] }""");
+        var (code, lines, _) = Run("--scene", "Pool", "--frames", "2");
+        Assert.Equal(1, code);
+        Assert.Contains(lines, l => l.TryGetProperty("log", out JsonElement level) && level.GetString() == "error"
+            && l.GetProperty("text").GetString()!.Contains("scenes/Broken.json refused: object \"A\", field \"position\"", StringComparison.Ordinal));
+        Assert.Equal(2, lines.Count(l => l.TryGetProperty("frame", out _)));
     }
 }

@@ -33,6 +33,17 @@ public sealed class TakeScreenShotTests : HostFixture
     }
 
     [Fact]
+    public void The_number_stops_at_the_largest_value_instead_of_wrapping_negative()
+    {
+        Prefs.SetInt("number", int.MaxValue - 1);
+        PressG();
+        PressG();
+        PressG();
+        Assert.Equal(["ScreenShot-640X1136-2147483646.png", "ScreenShot-640X1136-2147483647.png", "ScreenShot-640X1136-2147483647.png"], Platform.Screenshots);
+        Assert.Equal(int.MaxValue, Prefs.GetInt("number"));
+    }
+
+    [Fact]
     public void Other_keys_and_held_frames_capture_nothing()
     {
         Script.PressKey(Key.H);

@@ -63,6 +63,9 @@ public sealed class WindowTests : IDisposable
     public void The_game_draws_every_layer_in_place_and_clicks_reach_the_buttons()
     {
         WindowTools.SkipOrRequire();
+        // A player's own file with the name the drawing library would give its F12 screenshot.
+        byte[] players = [1, 2, 3, 4, 5];
+        File.WriteAllBytes(Path.Combine(folder, "screenshot000.png"), players);
         (int exit, string output) = RunGame();
         // xvfb-run -a can pick a display number that another test run takes at the same moment.
         for (int retry = 0; retry < 2 && output.Contains("Xvfb failed to start", StringComparison.Ordinal); retry++) (exit, output) = RunGame();
@@ -73,8 +76,9 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Window test: text entered hi", log);
         Assert.Contains("Window test: Escape pressed", log);
         Assert.Contains("Window test: screen 1024x600", log);
-        // F12: the library's stray file is gone, the engine's own copy is in the pictures folder.
-        Assert.Empty(Directory.GetFiles(folder, "screenshot*.png"));
+        // F12: the library writes nothing and the player's file is as it was; the engine's own copy is in the pictures folder.
+        Assert.Equal(["screenshot000.png"], Directory.GetFiles(folder, "screenshot*.png").Select(Path.GetFileName));
+        Assert.Equal(players, File.ReadAllBytes(Path.Combine(folder, "screenshot000.png")));
         Assert.Single(Directory.GetFiles(Path.Combine(folder, "pictures", "Tidewyrm"), "tidewyrm-*.png"));
 
         string shot = Path.Combine(folder, "pictures", "Tidewyrm", WindowTestProbe.ScreenshotName);
@@ -99,14 +103,19 @@ public sealed class WindowTests : IDisposable
         AssertPixel(both, where.Cube, "the main view's cube, drawn over", c => !(c.R > 2 * c.G && c.R > 2 * c.B));
     }
 
-    [SkippableFact]
-    public async Task Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
+    [SkippableTheory]
+    [InlineData(null, "No display: DISPLAY is not set")]
+    [InlineData(":4711", "No display: DISPLAY is \":4711\" but the X server there could not be opened")]
+    [InlineData("garbage!!", "No display: DISPLAY is \"garbage!!\" but the X server there could not be opened")]
+    [InlineData("127.0.0.1:57", "No display: DISPLAY is \"127.0.0.1:57\" but the X server there could not be opened")]
+    public async Task Without_a_display_the_game_says_so_and_exits_instead_of_crashing(string? display, string message)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is the X11 one");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
         foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tidewyrm.dll"), "--scene", WindowTestScene.Name, "--prefs", Path.Combine(folder, "prefs.json") })
             start.ArgumentList.Add(arg);
-        start.Environment.Remove("DISPLAY");
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         using Process p = Process.Start(start)!;
@@ -115,7 +124,7 @@ public sealed class WindowTests : IDisposable
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         await p.WaitForExitAsync(timeout.Token);
         Assert.Equal(1, p.ExitCode);
-        Assert.Contains("No display: DISPLAY is not set", await stderr);
+        Assert.Contains(message, await stderr);
     }
 
     private (int Exit, string Output) RunGame()
