@@ -1,13 +1,14 @@
 namespace Tidewyrm.Bench;
 
 /// <summary>
-/// Broken content files, runner input files and preferences files, and kills in the middle of
-/// preferences writes: one clear error or the documented fallback, never a crash or a hang.
+/// Broken content files, runner input files and preferences files, kills in the middle of
+/// preferences writes, and hostile command lines, values, names, paths and displays: one clear
+/// error or the documented fallback, never a crash or a hang.
 /// </summary>
 internal sealed class BadInputBenchmark : Benchmark
 {
     public override string Name => "badinput";
-    public override string Summary => "broken scene, input and prefs files, kills mid prefs write: one clear error or the fallback";
+    public override string Summary => "broken scene, input and prefs files, kills mid prefs write, hostile runs: one clear error or the fallback";
     protected override int Order => 50;
 
     public override void Run(BenchRun run)
@@ -16,5 +17,6 @@ internal sealed class BadInputBenchmark : Benchmark
         BadInputFiles.Run(run);
         BadPrefsFiles.Run(run);
         PrefsKills.Run(run);
+        HostileRuns.Run(run);
     }
 }

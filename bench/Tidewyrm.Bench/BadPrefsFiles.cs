@@ -44,7 +44,7 @@ internal static class BadPrefsFiles
         run.Report("prefs files broken: cases", cases.Count + 1, "cases");
         run.Report("  kept aside with one warning, then written afresh", keptAside, "cases");
         run.Report("  read as valid", read, "cases");
-        run.Report("  a folder where the file should be: one error per write, no crash", folderCase ? 1 : 0, "case");
+        run.Report("  a folder where the file should be: one warning, left alone", folderCase ? 1 : 0, "case");
     }
 
     /// <summary>Returns whether the file was kept aside.</summary>
@@ -92,7 +92,7 @@ internal static class BadPrefsFiles
         }
     }
 
-    /// <summary>A folder at the file's path: nothing to read, and each write fails with one error.</summary>
+    /// <summary>A folder at the file's path: left alone with one warning; writes keep the values in memory without an error.</summary>
     private static bool FolderAtThePath(BenchRun run)
     {
         string folder = Directory.CreateTempSubdirectory("tidewyrm-badprefs-").FullName;
@@ -103,10 +103,12 @@ internal static class BadPrefsFiles
             using var host = new EngineHost(new HostOptions { PrefsPath = path });
             using HostScope running = host.Enter();
             Prefs.SetInt("Sound", 1);
-            int errors = host.LogSink.Texts(LogLevel.Error).Count();
-            if (errors != 1) run.Fail($"prefs path is a folder: {errors} errors for one write");
+            int errors = host.LogSink.Texts(LogLevel.Error).Count(), warnings = host.LogSink.Texts(LogLevel.Warning).Count();
+            bool leftAlone = Directory.GetFileSystemEntries(folder).Length == 1 && Directory.Exists(path) && Directory.GetFileSystemEntries(path).Length == 0;
+            if (errors != 0 || warnings != 1) run.Fail($"prefs path is a folder: {warnings} warnings and {errors} errors for one write");
+            if (!leftAlone) run.Fail("prefs path is a folder: something was written beside or into it");
             if (Prefs.GetInt("Sound") != 1) run.Fail("prefs path is a folder: the value is not kept in memory");
-            return errors == 1;
+            return errors == 0 && warnings == 1 && leftAlone;
         }
         catch (Exception ex)
         {

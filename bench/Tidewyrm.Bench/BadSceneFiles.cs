@@ -89,8 +89,10 @@ internal static class BadSceneFiles
             {
                 ChildProcess.Result r = ChildProcess.Run(ChildProcess.Game,
                     ["--headless", "--content", Path.Combine(folder, "content"), "--prefs", Path.Combine(folder, "prefs.json"), "--scene", scene, "--frames", "3"]);
+                // A run whose content was refused exits 1; one that read its content whole, 0.
+                int expected = RunnerOutput.Errors(r.Output).Any() ? 1 : 0;
                 if (r.TimedOut) run.Fail($"{label}: hung (scene \"{scene}\")");
-                else if (r.ExitCode != 0) run.Fail($"{label}: exit {r.ExitCode} on scene \"{scene}\": {FirstLine(r.Error)}");
+                else if (r.ExitCode != expected) run.Fail($"{label}: exit {r.ExitCode} on scene \"{scene}\": {FirstLine(r.Error)}");
                 foreach (string text in RunnerOutput.Errors(r.Output)) distinct.Add(text);
             }
             // A file is refused when the library reads it, or (values of the wrong type) when its scene is built:

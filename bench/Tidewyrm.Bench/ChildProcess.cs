@@ -21,10 +21,17 @@ internal static class ChildProcess
         return info;
     }
 
-    public static Result Run(string assembly, IEnumerable<string> args, double timeoutSeconds = 60)
+    /// <param name="environment">Variables to set, or to remove where the value is null.</param>
+    public static Result Run(string assembly, IEnumerable<string> args, double timeoutSeconds = 60, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var clock = Stopwatch.StartNew();
-        using Process p = Process.Start(StartInfo(assembly, args))!;
+        ProcessStartInfo info = StartInfo(assembly, args);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+        using Process p = Process.Start(info)!;
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         Task<string> error = p.StandardError.ReadToEndAsync();
         bool exited = p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds));

@@ -6,11 +6,16 @@ namespace Tidewyrm.Bench;
 internal static class RunnerOutput
 {
     /// <summary>The texts of its error log lines.</summary>
-    public static IEnumerable<string> Errors(string output)
+    public static IEnumerable<string> Errors(string output) => Logged(output, "error");
+
+    /// <summary>The texts of its warning log lines.</summary>
+    public static IEnumerable<string> Warnings(string output) => Logged(output, "warning");
+
+    private static IEnumerable<string> Logged(string output, string level)
     {
         foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (!line.StartsWith("{\"log\":\"error\"", StringComparison.Ordinal)) continue;
+            if (!line.StartsWith("{\"log\":\"" + level + "\"", StringComparison.Ordinal)) continue;
             using JsonDocument doc = JsonDocument.Parse(line);
             yield return doc.RootElement.GetProperty("text").GetString()!;
         }
