@@ -67,8 +67,9 @@ public sealed class WindowTests : IDisposable
         byte[] players = [1, 2, 3, 4, 5];
         File.WriteAllBytes(Path.Combine(folder, "screenshot000.png"), players);
         (int exit, string output) = RunGame();
-        // xvfb-run -a can pick a display number that another test run takes at the same moment.
-        for (int retry = 0; retry < 2 && output.Contains("Xvfb failed to start", StringComparison.Ordinal); retry++) (exit, output) = RunGame();
+        // xvfb-run -a can pick a display number that another test run takes at the same moment:
+        // its server then fails to start, or the other run's server goes away under the game.
+        for (int retry = 0; retry < 2 && LostTheDisplay(output); retry++) (exit, output) = RunGame();
         string log = File.ReadAllText(Path.Combine(folder, "game.err")) + File.ReadAllText(Path.Combine(folder, "game.out"));
         Assert.True(exit == 0 && output.Contains("game exit 0"), $"driver exit {exit}: {output}\n{log}");
         Assert.Contains("Window test: GUI button clicked", log);
@@ -126,6 +127,10 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1, p.ExitCode);
         Assert.Contains(message, await stderr);
     }
+
+    private bool LostTheDisplay(string output) =>
+        output.Contains("Xvfb failed to start", StringComparison.Ordinal)
+        || File.Exists(Path.Combine(folder, "game.err")) && File.ReadAllText(Path.Combine(folder, "game.err")).Contains("Failed to open display", StringComparison.Ordinal);
 
     private (int Exit, string Output) RunGame()
     {
