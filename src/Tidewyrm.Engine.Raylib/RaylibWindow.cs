@@ -27,6 +27,10 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
     private readonly TextRenderer text;
     private readonly DrawListRenderer drawLists;
     private IAudioDevice? audio;
+    // The window library reports the monitor's size but not its work area: keep this much of its
+    // height for a task bar and the window's title bar.
+    private const int WorkAreaReserve = 80;
+
     private (int Width, int Height, bool FullScreen)? pendingResolution;
     private bool quitRequested;
     private bool disposed;
@@ -87,7 +91,10 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
 
     public bool IsEditor { get; }
 
-    /// <summary>Applied before the next frame; the size read right after may still be the old one.</summary>
+    /// <summary>
+    /// Applied before the next frame, scaled down with its aspect kept so that the window fits the
+    /// monitor; the size read right after may still be the old one.
+    /// </summary>
     public void RequestResolution(int width, int height, bool fullScreen) =>
         pendingResolution = (Math.Max(1, width), Math.Max(1, height), fullScreen);
 
@@ -146,7 +153,10 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         if (pendingResolution is not { } r) return;
         pendingResolution = null;
         if (r.FullScreen != IsWindowFullscreen()) ToggleFullscreen();
-        if (r.Width != GetScreenWidth() || r.Height != GetScreenHeight()) SetWindowSize(r.Width, r.Height);
+        if (r.FullScreen) return;
+        int monitor = GetCurrentMonitor();
+        (int width, int height) = ScreenFit.Within(r.Width, r.Height, GetMonitorWidth(monitor), GetMonitorHeight(monitor) - WorkAreaReserve);
+        if (width != GetScreenWidth() || height != GetScreenHeight()) SetWindowSize(width, height);
     }
 
     public void Dispose()

@@ -41,6 +41,10 @@ public class HostFixture : IDisposable
 
     public bool Logged(LogLevel level, string text) => Host.LogSink.Contains(level, text);
 
+    /// <summary>The plain log lines of the game, without the simulated ad services' own ("Ads: …").</summary>
+    public List<string> ManagerLines() =>
+        LogLines.Where(l => l.Level == LogLevel.Message && !l.Text.StartsWith("Ads: ", StringComparison.Ordinal)).Select(l => l.Text).ToList();
+
     /// <summary>Registers a scene built by <paramref name="build"/> (objects made inside it are created after it returns).</summary>
     public void Scene(string name, Action build) => Host.Scenes.Catalog.Register(name, _ => build());
 

@@ -7,11 +7,15 @@ namespace Tidewyrm.Engine.Ads;
 /// Escape, the back key) goes to the ad, and everything else is dropped. On the first frame of an
 /// ad the game sees its fingers cancelled and its buttons and keys released, so nothing stays held.
 /// It runs ahead of the other input processors, which therefore see none of this input either.
+/// Without a full-screen ad, a press on a drawn banner is the banner's: it opens the banner's link,
+/// and that press (mouse button or finger, until it is released) does not reach the game.
 /// </summary>
 internal sealed class AdInputBlocker : IInputProcessor
 {
     private readonly AdPlatform platform;
+    private readonly List<int> bannerFingers = new();
     private bool blocking;
+    private bool bannerButton;
 
     public AdInputBlocker(AdPlatform platform) => this.platform = platform;
 
@@ -21,22 +25,65 @@ internal sealed class AdInputBlocker : IInputProcessor
         if (ad is null)
         {
             blocking = false;
+            TakeBannerPresses(frame);
             return;
         }
-        if (PressesButton(frame, ad, platform.Screen)) platform.PressOverlayButton();
+        if (PressesButton(frame, ad)) platform.PressOverlayButton();
+        else if (Presses(frame, ad.CallToActionRect(platform.Screen.ScreenWidth, platform.Screen.ScreenHeight))) platform.Click(ad.Creative);
         if (blocking) DropAll(frame);
         else ReleaseAll(frame);
         blocking = true;
     }
 
-    private static bool PressesButton(InputFrame frame, FullScreenAd ad, IPlatform screen)
+    private bool PressesButton(InputFrame frame, FullScreenAd ad) =>
+        frame.KeysDown.Contains(Key.Escape) || Presses(frame, ad.ButtonRect(platform.Screen.ScreenWidth, platform.Screen.ScreenHeight));
+
+    private static bool Presses(InputFrame frame, Rect area)
     {
-        if (frame.KeysDown.Contains(Key.Escape)) return true;
-        Rect button = ad.ButtonRect(screen.ScreenWidth, screen.ScreenHeight);
-        if (frame.ButtonsPressed[0] && button.Contains(frame.PointerPosition)) return true;
+        if (frame.ButtonsPressed[0] && area.Contains(frame.PointerPosition)) return true;
         for (int i = 0; i < frame.Touches.Count; i++)
-            if (frame.Touches[i].Phase == TouchPhase.Began && button.Contains(frame.Touches[i].Position)) return true;
+            if (frame.Touches[i].Phase == TouchPhase.Began && area.Contains(frame.Touches[i].Position)) return true;
         return false;
+    }
+
+    private void TakeBannerPresses(InputFrame frame)
+    {
+        bool clickedNow = false;
+        if (frame.ButtonsPressed[0] && BannerAt(frame.PointerPosition) is { } clicked)
+        {
+            bannerButton = clickedNow = true;
+            platform.Click(clicked);
+        }
+        if (bannerButton)
+        {
+            bannerButton = frame.ButtonsHeld[0] && !frame.ButtonsReleased[0];
+            frame.ButtonsPressed[0] = frame.ButtonsHeld[0] = frame.ButtonsReleased[0] = false;
+        }
+        List<RawTouch> touches = frame.Touches;
+        for (int i = touches.Count - 1; i >= 0; i--)
+        {
+            RawTouch t = touches[i];
+            bool taken = bannerFingers.Contains(t.Id);
+            if (!taken && t.Phase == TouchPhase.Began && BannerAt(t.Position) is { } touched)
+            {
+                // the mouse's own finger reports the same press as the button: one click
+                if (!clickedNow) platform.Click(touched);
+                bannerFingers.Add(t.Id);
+                taken = true;
+            }
+            if (!taken) continue;
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) bannerFingers.Remove(t.Id);
+            touches.RemoveAt(i);
+        }
+    }
+
+    private AdCreative? BannerAt(Vector2 point)
+    {
+        int w = platform.Screen.ScreenWidth, h = platform.Screen.ScreenHeight;
+        IReadOnlyList<BannerAd> banners = platform.Banners;
+        for (int i = 0; i < banners.Count; i++)
+            if (platform.Draws(banners[i], w, h) && banners[i].ScreenRect(w, h).Contains(point)) return banners[i].Creative ?? AdCreative.Default;
+        return null;
     }
 
     private static void ReleaseAll(InputFrame frame)

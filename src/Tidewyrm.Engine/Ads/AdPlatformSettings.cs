@@ -15,6 +15,25 @@ public sealed class AdPlatformSettings
     /// <summary>The text a failed load reports.</summary>
     public string FailureMessage { get; set; } = "No fill";
 
+    /// <summary>
+    /// Seconds after a full-screen ad that the screens can bring up (an interstitial, or a video of
+    /// the default placement) before the next one: within it an interstitial load fails with
+    /// <see cref="CapMessage"/> and the default video placement is not ready. 0 turns the cap off.
+    /// </summary>
+    public float FrequencyCap { get; set; } = 45f;
+
+    /// <summary>The text of a load refused by the frequency cap.</summary>
+    public string CapMessage { get; set; } = "Frequency cap reached";
+
+    /// <summary>Seconds before the first retry of a failed fill; each further retry waits twice as long.</summary>
+    public float RetryDelay { get; set; } = 2f;
+
+    /// <summary>The longest wait between two retries.</summary>
+    public float LongestRetryDelay { get; set; } = 60f;
+
+    /// <summary>What the ads show, taken in turn by each fill; empty shows <see cref="AdCreative.Default"/>.</summary>
+    public IReadOnlyList<AdCreative> Creatives { get; set; } = [];
+
     /// <summary>Whether the video-ad service is available on this machine.</summary>
     public bool VideoServiceSupported { get; set; } = true;
 

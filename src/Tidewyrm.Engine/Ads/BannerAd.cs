@@ -2,7 +2,9 @@ namespace Tidewyrm.Engine.Ads;
 
 /// <summary>
 /// A banner view of the ad network: made with an ad unit id, a size and an anchor; loaded with a
-/// request; shown and hidden. It appears once it is both shown and loaded.
+/// request; shown and hidden. It appears once it is both shown and loaded, unless it yields to the
+/// room the screen needs (<see cref="AdPlatform.SafeArea"/>). A failed fill is tried again with back-off.
+/// A click on it opens what its creative advertises.
 /// </summary>
 public sealed class BannerAd
 {
@@ -16,7 +18,7 @@ public sealed class BannerAd
         UnitId = unitId;
         Size = size;
         Anchor = anchor;
-        Label = $"Ad {size.Width}×{size.Height}";
+        Name = $"banner {size.Width}×{size.Height}";
         platform.Add(this);
     }
 
@@ -25,23 +27,29 @@ public sealed class BannerAd
     public AdAnchor Anchor { get; }
     public AdLoadState State { get; private set; }
 
+    /// <summary>What the banner shows once filled; null before.</summary>
+    public AdCreative? Creative { get; private set; }
+
     /// <summary>Shown by the game (it still needs its content to appear).</summary>
     public bool IsVisible { get; private set; }
 
-    /// <summary>What the placeholder panel says.</summary>
-    public string Label { get; }
+    /// <summary>Shown and loaded.</summary>
+    public bool IsShowing => IsVisible && State == AdLoadState.Loaded;
 
-    /// <summary>Whether the renderer draws it this frame.</summary>
-    public bool IsDrawn => IsVisible && State == AdLoadState.Loaded;
+    /// <summary>Whether the renderer draws it this frame, on the current screen.</summary>
+    public bool IsDrawn => platform.Draws(this, platform.Screen.ScreenWidth, platform.Screen.ScreenHeight);
+
+    private string Name { get; }
 
     public void Load(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         int ticket = ++loadTicket;
         State = AdLoadState.Loading;
-        platform.ScheduleLoad(filled =>
+        platform.Fill(Name, false, () => ticket == loadTicket, (creative, _) =>
         {
-            if (ticket == loadTicket) State = filled ? AdLoadState.Loaded : AdLoadState.Failed;
+            State = creative is null ? AdLoadState.Failed : AdLoadState.Loaded;
+            Creative = creative ?? Creative;
         });
     }
 
@@ -49,6 +57,6 @@ public sealed class BannerAd
 
     public void Hide() => IsVisible = false;
 
-    /// <summary>The panel, in pixels with the origin at the bottom-left corner, scaled to the window.</summary>
+    /// <summary>The banner, in pixels with the origin at the bottom-left corner, scaled to the window.</summary>
     public Rect ScreenRect(int screenWidth, int screenHeight) => AdLayout.Banner(Size, Anchor, screenWidth, screenHeight);
 }

@@ -13,8 +13,9 @@ public sealed class FullScreenAd
     private readonly string[] captions;
     private readonly Action<FullScreenAdEnd> ended;
 
-    internal FullScreenAd(FullScreenAdKind kind, string title, string source, float buttonDelay, float length, Action<FullScreenAdEnd> ended)
+    internal FullScreenAd(FullScreenAdKind kind, string title, string source, float buttonDelay, float length, AdCreative? creative, Action<FullScreenAdEnd> ended)
     {
+        Creative = creative ?? AdCreative.Default;
         Kind = kind;
         Title = title;
         Source = source;
@@ -29,6 +30,9 @@ public sealed class FullScreenAd
     }
 
     public FullScreenAdKind Kind { get; }
+
+    /// <summary>What the ad advertises: its art, headline and call to action.</summary>
+    public AdCreative Creative { get; }
 
     /// <summary>What is shown, for the overlay's heading ("Interstitial ad", "Video ad", "Rewarded video").</summary>
     public string Title { get; }
@@ -58,6 +62,9 @@ public sealed class FullScreenAd
 
     /// <summary>The close or skip button, in pixels with the origin at the bottom-left corner.</summary>
     public Rect ButtonRect(int screenWidth, int screenHeight) => AdLayout.Button(screenWidth, screenHeight);
+
+    /// <summary>The call-to-action button, in pixels with the origin at the bottom-left corner.</summary>
+    public Rect CallToActionRect(int screenWidth, int screenHeight) => AdLayout.FullScreenCallToAction(screenWidth, screenHeight);
 
     /// <summary>Moves the ad's clock; true when a video has played to its end.</summary>
     internal bool Advance(float realSeconds)

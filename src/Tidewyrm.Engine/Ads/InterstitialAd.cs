@@ -2,7 +2,9 @@ namespace Tidewyrm.Engine.Ads;
 
 /// <summary>
 /// A full-screen still ad of the ad network: made with an ad unit id, loaded with a request
-/// (answered by its loaded or failed-to-load event), then shown once.
+/// (answered by its loaded or failed-to-load event), then shown once. A failed load is tried
+/// again with back-off, each failure raising the failed-to-load event; while the frequency cap
+/// holds, the network answers with a failure.
 /// </summary>
 public sealed class InterstitialAd
 {
@@ -24,18 +26,21 @@ public sealed class InterstitialAd
 
     public AdLoadState State { get; private set; }
 
+    /// <summary>What the ad shows once loaded; null before.</summary>
+    public AdCreative? Creative { get; private set; }
+
     /// <summary>Starts a load; a load asked for while one runs replaces it.</summary>
     public void Load(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         int ticket = ++loadTicket;
         State = AdLoadState.Loading;
-        platform.ScheduleLoad(filled =>
+        platform.Fill("interstitial", true, () => ticket == loadTicket && State != AdLoadState.Loaded, (creative, failure) =>
         {
-            if (ticket != loadTicket) return;
-            State = filled ? AdLoadState.Loaded : AdLoadState.Failed;
-            if (filled) Loaded?.Invoke(this, EventArgs.Empty);
-            else FailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(platform.Settings.FailureMessage));
+            Creative = creative;
+            State = creative is null ? AdLoadState.Failed : AdLoadState.Loaded;
+            if (creative is not null) Loaded?.Invoke(this, EventArgs.Empty);
+            else FailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(failure));
         });
     }
 
@@ -46,7 +51,7 @@ public sealed class InterstitialAd
     {
         if (!IsLoaded()) return;
         var ad = new FullScreenAd(FullScreenAdKind.Interstitial, "Interstitial ad", UnitId,
-            platform.Settings.InterstitialCloseDelay, 0f, static _ => { });
-        if (platform.Show(ad)) State = AdLoadState.Used;
+            platform.Settings.InterstitialCloseDelay, 0f, Creative, static _ => { });
+        if (platform.Show(ad, paced: true)) State = AdLoadState.Used;
     }
 }

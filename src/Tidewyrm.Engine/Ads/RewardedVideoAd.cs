@@ -2,7 +2,7 @@ namespace Tidewyrm.Engine.Ads;
 
 /// <summary>
 /// The ad network's one shared rewarded video: loaded with a request and an ad unit id, shown once
-/// per load; watching it to its end raises <see cref="Rewarded"/>, skipping it does not.
+/// per load (a failed load is tried again with back-off); watching it to its end raises <see cref="Rewarded"/>, skipping it does not.
 /// </summary>
 public sealed class RewardedVideoAd
 {
@@ -20,6 +20,8 @@ public sealed class RewardedVideoAd
 
     public AdLoadState State { get; private set; }
 
+    public AdCreative? Creative { get; private set; }
+
     /// <summary>The unit id is passed on unchecked.</summary>
     public void Load(AdRequest request, string unitId)
     {
@@ -27,9 +29,10 @@ public sealed class RewardedVideoAd
         UnitId = unitId;
         int ticket = ++loadTicket;
         State = AdLoadState.Loading;
-        platform.ScheduleLoad(filled =>
+        platform.Fill("rewarded video", false, () => ticket == loadTicket && State != AdLoadState.Loaded, (creative, _) =>
         {
-            if (ticket == loadTicket) State = filled ? AdLoadState.Loaded : AdLoadState.Failed;
+            Creative = creative;
+            State = creative is null ? AdLoadState.Failed : AdLoadState.Loaded;
         });
     }
 
@@ -39,10 +42,10 @@ public sealed class RewardedVideoAd
     {
         if (!IsLoaded()) return;
         AdPlatformSettings s = platform.Settings;
-        var ad = new FullScreenAd(FullScreenAdKind.Video, "Rewarded video", UnitId, s.VideoSkipDelay, s.VideoLength, how =>
+        var ad = new FullScreenAd(FullScreenAdKind.Video, "Rewarded video", UnitId, s.VideoSkipDelay, s.VideoLength, Creative, how =>
         {
             if (how == FullScreenAdEnd.Finished) Rewarded?.Invoke(this, new AdReward(s.RewardType, s.RewardAmount));
         });
-        if (platform.Show(ad)) State = AdLoadState.Used;
+        if (platform.Show(ad, paced: false)) State = AdLoadState.Used;
     }
 }

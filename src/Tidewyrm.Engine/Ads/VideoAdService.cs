@@ -3,12 +3,13 @@ namespace Tidewyrm.Engine.Ads;
 /// <summary>
 /// The simulated video-ad service: initialised once with an app id, it fills each placement of
 /// <see cref="AdPlatformSettings.VideoPlacements"/> (a fill can fail); a ready placement shows a
-/// skippable video, and fills again afterwards.
+/// skippable video, and fills again afterwards. A failed fill is tried again with back-off.
 /// </summary>
 public sealed class VideoAdService
 {
     private readonly AdPlatform platform;
-    private readonly HashSet<string> ready = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AdCreative> ready = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> fillTickets = new(StringComparer.Ordinal);
     private bool initialising;
 
     internal VideoAdService(AdPlatform platform) => this.platform = platform;
@@ -36,7 +37,7 @@ public sealed class VideoAdService
         initialising = true;
         AppId = appId;
         TestMode = testMode;
-        platform.ScheduleLoad(_ =>
+        platform.AfterLoadDelay(() =>
         {
             initialising = false;
             IsInitialized = true;
@@ -46,7 +47,9 @@ public sealed class VideoAdService
 
     public bool IsReady() => IsReady(DefaultPlacement);
 
-    public bool IsReady(string placement) => IsInitialized && ready.Contains(placement);
+    /// <summary>Whether a placement has filled; the default placement also waits out the frequency cap.</summary>
+    public bool IsReady(string placement) =>
+        IsInitialized && ready.ContainsKey(placement) && !(placement == DefaultPlacement && platform.IsCapped);
 
     public void Show() => Show(DefaultPlacement, null);
 
@@ -55,12 +58,13 @@ public sealed class VideoAdService
     {
         Action<VideoShowResult>? callback = options?.ResultCallback;
         AdPlatformSettings s = platform.Settings;
-        var ad = new FullScreenAd(FullScreenAdKind.Video, "Video ad", placement, s.VideoSkipDelay, s.VideoLength, how =>
+        ready.TryGetValue(placement, out AdCreative? creative);
+        var ad = new FullScreenAd(FullScreenAdKind.Video, "Video ad", placement, s.VideoSkipDelay, s.VideoLength, creative, how =>
         {
             callback?.Invoke(how == FullScreenAdEnd.Finished ? VideoShowResult.Finished : VideoShowResult.Skipped);
             Fill(placement);
         });
-        if (!IsReady(placement) || !platform.Show(ad))
+        if (!IsReady(placement) || !platform.Show(ad, paced: placement == DefaultPlacement))
         {
             callback?.Invoke(VideoShowResult.Failed);
             return;
@@ -68,9 +72,13 @@ public sealed class VideoAdService
         ready.Remove(placement);
     }
 
-    private void Fill(string placement) =>
-        platform.ScheduleLoad(filled =>
+    private void Fill(string placement)
+    {
+        int ticket = fillTickets.GetValueOrDefault(placement) + 1;
+        fillTickets[placement] = ticket;
+        platform.Fill("video " + placement, false, () => fillTickets[placement] == ticket, (creative, _) =>
         {
-            if (filled) ready.Add(placement);
+            if (creative is not null) ready[placement] = creative;
         });
+    }
 }

@@ -14,12 +14,21 @@ namespace Tidewyrm.Engine.Gui;
 /// size in pixels. A scale of 0 gives a picture sized by its inset alone, its lower-left corner at
 /// the point plus (inset x, inset y). Higher transform z draws on top; the scale's z plays no part.
 /// Hit tests use the same rectangle.
+/// <para>
+/// With a <see cref="layoutAspect"/> (width over height of the screen the scale was laid out for),
+/// W and H in the size terms are those of the largest rectangle of that aspect that fits the screen,
+/// so that a picture keeps its shape in every window (a round knob stays round) and shrinks to fit a
+/// narrow one; the position still takes fractions of the whole screen.
+/// </para>
 /// </summary>
 public sealed class GuiTexture : Behaviour
 {
     public Texture? texture;
     public Color color = new(1f, 1f, 1f, 1f);
     public Rect pixelInset;
+
+    /// <summary>Aspect of the screen the scale was laid out for; 0 or less stretches the picture with the screen.</summary>
+    public float layoutAspect;
 
     /// <summary>The drawn rectangle in pixels, origin bottom-left.</summary>
     public Rect ScreenRect
@@ -30,7 +39,13 @@ public sealed class GuiTexture : Behaviour
             float w = screen.ScreenWidth, h = screen.ScreenHeight;
             Vector3 p = Transform.Position;
             Vector3 s = Transform.LocalScale;
-            float width = s.X * w, height = s.Y * h;
+            float frameW = w, frameH = h;
+            if (layoutAspect > 0f && w > 0f && h > 0f)
+            {
+                frameW = MathF.Min(w, h * layoutAspect);
+                frameH = frameW / layoutAspect;
+            }
+            float width = s.X * frameW, height = s.Y * frameH;
             return new Rect(
                 p.X * w - width * 0.5f + pixelInset.x,
                 p.Y * h - height * 0.5f + pixelInset.y,

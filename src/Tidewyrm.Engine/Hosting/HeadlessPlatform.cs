@@ -19,12 +19,14 @@ public sealed class HeadlessPlatform : IPlatform
     public List<string> Screenshots { get; } = new();
     public List<string> OpenedLinks { get; } = new();
 
-    /// <summary>Applied at once, as a desktop window would after a frame.</summary>
-    public void RequestResolution(int width, int height, bool fullScreen)
-    {
-        ScreenWidth = width;
-        ScreenHeight = height;
-    }
+    /// <summary>The monitor's work area that a window must fit in; 0 by 0 has none.</summary>
+    public int WorkAreaWidth { get; set; }
+
+    public int WorkAreaHeight { get; set; }
+
+    /// <summary>Applied at once, as a desktop window would after a frame; scaled down to fit the work area.</summary>
+    public void RequestResolution(int width, int height, bool fullScreen) =>
+        (ScreenWidth, ScreenHeight) = ScreenFit.Within(width, height, WorkAreaWidth, WorkAreaHeight);
 
     public void CaptureScreenshot(string fileName) => Screenshots.Add(fileName);
 

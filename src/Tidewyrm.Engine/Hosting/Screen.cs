@@ -1,11 +1,26 @@
+using Tidewyrm.Engine.Ads;
+
 namespace Tidewyrm.Engine.Hosting;
 
-/// <summary>The screen (window) size in pixels, resolution requests and screenshots.</summary>
+/// <summary>The screen (window) size in pixels, its safe area, resolution requests and screenshots.</summary>
 public static class Screen
 {
     public static int Width => EngineHost.RequireRunning().Platform.ScreenWidth;
 
     public static int Height => EngineHost.RequireRunning().Platform.ScreenHeight;
+
+    /// <summary>
+    /// The part of the screen that no visible banner covers, in pixels with the origin at the
+    /// bottom-left corner: the whole width, less the strips that banners hold at the top and the bottom.
+    /// </summary>
+    public static Rect SafeArea => SafeAreaOf(EngineHost.RequireRunning());
+
+    /// <summary>The safe area of a host's screen.</summary>
+    public static Rect SafeAreaOf(EngineHost host)
+    {
+        int w = host.Platform.ScreenWidth, h = host.Platform.ScreenHeight;
+        return host.FindModule<AdPlatform>() is { } ads ? ads.SafeArea(w, h) : new Rect(0f, 0f, w, h);
+    }
 
     public static void SetResolution(int width, int height, bool fullScreen) =>
         EngineHost.RequireRunning().Platform.RequestResolution(width, height, fullScreen);

@@ -22,6 +22,10 @@ public struct Rect : IEquatable<Rect>
     public readonly bool Contains(Vector2 point) =>
         point.X >= x && point.X < x + width && point.Y >= y && point.Y < y + height;
 
+    /// <summary>Whether the two rectangles share some area (touching edges do not count).</summary>
+    public readonly bool Overlaps(Rect other) =>
+        x < other.x + other.width && other.x < x + width && y < other.y + other.height && other.y < y + height;
+
     public readonly bool Equals(Rect other) =>
         x == other.x && y == other.y && width == other.width && height == other.height;
 

@@ -4,7 +4,9 @@ namespace Tidewyrm.Engine.Ui;
 
 /// <summary>
 /// The root of a retained UI: the elements below it are laid out in canvas units that scale from
-/// <see cref="referenceResolution"/> to the screen, and drawn and hit-tested by the UI system.
+/// <see cref="referenceResolution"/> to the canvas's area, and drawn and hit-tested by the UI system.
+/// The area is the whole screen, or with <see cref="fitSafeArea"/> the part of it that no visible
+/// banner covers (<see cref="Screen.SafeArea"/>).
 /// </summary>
 public sealed class UiCanvas : Behaviour
 {
@@ -14,11 +16,26 @@ public sealed class UiCanvas : Behaviour
     /// <summary>Scale with the screen size; off keeps one canvas unit per pixel.</summary>
     public bool scaleWithScreenSize = true;
 
-    /// <summary>0 follows the screen width, 1 the height, in between a blend of both.</summary>
+    public UiScreenMatchMode screenMatchMode = UiScreenMatchMode.MatchWidthOrHeight;
+
+    /// <summary>With <see cref="UiScreenMatchMode.MatchWidthOrHeight"/>: 0 follows the width, 1 the height, in between a blend.</summary>
     public float matchWidthOrHeight;
+
+    /// <summary>Lay the canvas out in the screen's safe area instead of the whole screen.</summary>
+    public bool fitSafeArea;
 
     /// <summary>Canvases with a higher order draw on top and are hit first.</summary>
     public int sortOrder;
+
+    /// <summary>The canvas's rectangle in screen pixels, origin bottom-left.</summary>
+    public Rect Area
+    {
+        get
+        {
+            EngineHost host = RequireHost();
+            return fitSafeArea ? Screen.SafeAreaOf(host) : new Rect(0f, 0f, host.Platform.ScreenWidth, host.Platform.ScreenHeight);
+        }
+    }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -26,12 +43,17 @@ public sealed class UiCanvas : Behaviour
         get
         {
             if (!scaleWithScreenSize || referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
-            IPlatform screen = RequireHost().Platform;
-            float w = screen.ScreenWidth, h = screen.ScreenHeight;
-            if (w <= 0f || h <= 0f) return 1f;
-            float byWidth = MathF.Log2(w / referenceResolution.X);
-            float byHeight = MathF.Log2(h / referenceResolution.Y);
-            return MathF.Pow(2f, byWidth + (byHeight - byWidth) * Mathf.Clamp01(matchWidthOrHeight));
+            Rect area = Area;
+            if (area.width <= 0f || area.height <= 0f) return 1f;
+            float byWidth = area.width / referenceResolution.X;
+            float byHeight = area.height / referenceResolution.Y;
+            return screenMatchMode switch
+            {
+                UiScreenMatchMode.Expand => MathF.Min(byWidth, byHeight),
+                UiScreenMatchMode.Shrink => MathF.Max(byWidth, byHeight),
+                // a blend in log space, so that halving one side and doubling the other cancel out
+                _ => MathF.Pow(2f, MathF.Log2(byWidth) + (MathF.Log2(byHeight) - MathF.Log2(byWidth)) * Mathf.Clamp01(matchWidthOrHeight)),
+            };
         }
     }
 

@@ -15,7 +15,7 @@ public static class UiLayout
         if (canvas is not null)
         {
             scale = canvas.ScaleFactor;
-            return new Rect(0f, 0f, screen.ScreenWidth, screen.ScreenHeight);
+            return canvas.Area;
         }
         Transform? parent = element.Transform.Parent;
         Rect parentRect;
@@ -29,7 +29,11 @@ public static class UiLayout
             parentRect = RectOf(parent.SceneObject, out scale);
         }
         UiRect? own = element.GetComponent<UiRect>();
-        return own is null ? parentRect : own.Place(parentRect, scale);
+        if (own is null) return parentRect;
+        if (parent?.SceneObject.GetComponent<UiStack>() is { } column) return column.PlaceChild(parentRect, scale, element, own);
+        if (element.GetComponent<UiStack>() is { fitContent: true } stack)
+            return own.Place(parentRect, scale, new Vector2(own.sizeDelta.X, stack.ContentHeight));
+        return own.Place(parentRect, scale);
     }
 
     /// <summary>A rectangle in pixels from the bottom-left corner, as GUI pixels from the top-left.</summary>

@@ -23,7 +23,10 @@ public sealed class UiRect : Component
     public Rect ScreenRect => UiLayout.ScreenRectOf(SceneObject);
 
     /// <summary>This rectangle inside a parent rectangle in pixels, at this many pixels per canvas unit.</summary>
-    public Rect Place(Rect parent, float scale)
+    public Rect Place(Rect parent, float scale) => Place(parent, scale, sizeDelta);
+
+    /// <summary>This rectangle with another size beyond the anchors' span.</summary>
+    public Rect Place(Rect parent, float scale, Vector2 sizeDelta)
     {
         var parentMin = new Vector2(parent.x, parent.y);
         var parentSize = new Vector2(parent.width, parent.height);

@@ -1,4 +1,5 @@
 using Tidewyrm.Engine;
+using Tidewyrm.Engine.Ads;
 using Tidewyrm.Game.ContentGeneration;
 
 namespace Tidewyrm.Game.Hosting;
@@ -30,14 +31,15 @@ internal static class GameContent
 
     /// <summary>
     /// Registers the code-made content, then the files of <paramref name="folder"/>, into the
-    /// host's assets and scene catalog. A folder that is not there is refused
-    /// (<see cref="RequireFolder"/>): every scene would be missing, and the run would fail later
-    /// without saying why.
+    /// host's assets and scene catalog; the host's simulated ads, if it has them, show the game's
+    /// house ads. A folder that is not there is refused (<see cref="RequireFolder"/>): every scene
+    /// would be missing, and the run would fail later without saying why.
     /// </summary>
     public static ContentLibrary Load(EngineHost host, string? folder = null)
     {
         folder = RequireFolder(folder);
         RegisterAll(host, folder);
+        if (host.FindModule<AdPlatform>() is { } ads) ads.Settings.Creatives = HouseAds.All;
         WindowTestScene.Register(host.Scenes.Catalog);
         return ContentLibrary.Load(folder, host);
     }

@@ -48,8 +48,12 @@ internal static class HeadlessRunner
         using HostScope running = host.Enter();
         if (scripts is not null) host.Types.Register(scripts);
         ContentLibrary library = GameContent.Load(host, options.ContentFolder);
+        // static members first, so that what the scene sets up at its load sees them (ad settings, say)
+        foreach (var (member, value) in options.Sets)
+            if (MemberPath.Parse(member, host.Types).Member.IsStatic) Set(host, member, value);
         host.Scenes.LoadNow(GameContent.StartScene(host.Scenes.Catalog, options.Scene));
-        foreach (var (member, value) in options.Sets) Set(host, member, value);
+        foreach (var (member, value) in options.Sets)
+            if (!MemberPath.Parse(member, host.Types).Member.IsStatic) Set(host, member, value);
 
         var frame = new FrameWriter(output, watches);
         for (int f = 1; f <= options.Frames && !host.QuitRequested; f++)
@@ -129,12 +133,34 @@ internal static class HeadlessRunner
         };
     }
 
-    /// <summary>"[ObjectPath:]Type.Operation": sends the named message to the object of that component.</summary>
+    /// <summary>
+    /// "[ObjectPath:]Type.Operation": sends the named message to the object of that component, or,
+    /// for a static operation without arguments ("AdsManager.ShowSmartBanner"), calls it.
+    /// </summary>
     private static void Call(EngineHost host, InputLine line)
     {
         CallTarget call = CallTarget.Parse(line, host.Types);
+        if (call.Static is not null)
+        {
+            CallStatic(call.Type, call.Static);
+            return;
+        }
         Component target = ComponentLookup.Find(host, call.Type, call.ObjectPath)
             ?? throw new UsageException($"input line {line.LineNumber}: no {call.Type.Name} {(call.ObjectPath is null ? "in the loaded scenes" : "on \"" + call.ObjectPath + "\"")} at frame {line.Frame}");
         target.SceneObject.SendMessage(call.Operation);
+    }
+
+    /// <summary>Runs a static operation; what it throws goes to the log as an error, as a component's step would.</summary>
+    private static void CallStatic(Type type, MethodInfo operation)
+    {
+        try
+        {
+            operation.Invoke(null, null);
+        }
+        catch (TargetInvocationException ex)
+        {
+            Exception cause = ex.InnerException ?? ex;
+            Log.Error($"{type.Name}.{operation.Name}: {cause.GetType().Name}: {cause.Message}");
+        }
     }
 }

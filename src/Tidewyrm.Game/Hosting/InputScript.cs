@@ -115,7 +115,8 @@ internal sealed class InputScript
                 Target = Str(v, "target"),
                 Value = Str(v, "event") is "down" or "up" or "click" ? Str(v, "event") : throw new FormatException("\"event\" is \"down\", \"up\" or \"click\""),
             },
-            "text" => new InputLine(number, frame, InputKind.Text) { Target = Str(v, "target"), Value = Str(v, "value") },
+            // an empty value ends the edit with an empty text
+            "text" => new InputLine(number, frame, InputKind.Text) { Target = Str(v, "target"), Value = Text(v, "value") },
             "call" => new InputLine(number, frame, InputKind.Call)
             {
                 Target = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException("\"call\" is \"[ObjectPath:]Type.Operation\""),
@@ -160,6 +161,9 @@ internal sealed class InputScript
 
     private static float OptionalFloat(JsonElement obj, string name) =>
         obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out _) ? Float(obj, name) : 0f;
+
+    private static string Text(JsonElement obj, string name) =>
+        Member(obj, name).ValueKind == JsonValueKind.String ? Member(obj, name).GetString()! : throw new FormatException($"\"{name}\" is a string");
 
     private static string Str(JsonElement obj, string name) =>
         Member(obj, name).ValueKind == JsonValueKind.String && Member(obj, name).GetString() is { Length: > 0 } s ? s : throw new FormatException($"\"{name}\" is a non-empty string");

@@ -35,6 +35,7 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
     private Vector2 touchOffsetHome;
     private bool fingerDown;
     private Vector2 fingerPosition;
+    private Vector2 landedAt;
     private bool installed;
 
     protected override void OnEnabled()
@@ -119,16 +120,17 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
             LiftFinger(frame, TouchPhase.Ended);
             return;
         }
-        Vector2 home = Home();
         if (!fingerDown)
         {
             // Land at the joystick's home first, so that a dynamic joystick centres there, then deflect.
             fingerDown = true;
-            fingerPosition = home;
-            frame.Touches.Add(new RawTouch(VirtualFingerId, TouchPhase.Began, home));
+            landedAt = fingerPosition = Home();
+            frame.Touches.Add(new RawTouch(VirtualFingerId, TouchPhase.Began, landedAt));
             return;
         }
-        Vector2 target = home + deflection * Radius();
+        // Measured from where the finger landed, by the joystick's own radius: a window resized
+        // during the drag changes neither until the finger lifts, so full steering stays force 1.
+        Vector2 target = landedAt + deflection * joystick.RadiusInPixels;
         TouchPhase phase = target == fingerPosition ? TouchPhase.Stationary : TouchPhase.Moved;
         fingerPosition = target;
         frame.Touches.Add(new RawTouch(VirtualFingerId, phase, target));
@@ -160,14 +162,5 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
     {
         float w = Screen.Width, h = Screen.Height;
         return new Vector2((baseHome.X + touchOffsetHome.X) * w, (baseHome.Y + touchOffsetHome.Y) * h);
-    }
-
-    /// <summary>The joystick's radius of travel in pixels, worked out as the joystick does.</summary>
-    private float Radius()
-    {
-        float w = Screen.Width;
-        float radius = joystick.radiusThumbAreaRatio * w;
-        if (!(radius > 0f)) radius = joystickBase!.Transform.LocalScale.X * w * 0.5f;
-        return radius;
     }
 }

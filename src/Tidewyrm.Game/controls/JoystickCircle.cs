@@ -16,6 +16,7 @@ public class JoystickCircle : ThumbStick
 
     protected override void OnFrame()
     {
+        FollowScreenSize();
         if (isActive) TouchControlForJoystick();
         else if (!isResetPreviously) ResetOnce();
     }

@@ -9,6 +9,7 @@ public class JoystickCircleForWeb : ThumbStick
 {
     protected override void OnFrame()
     {
+        FollowScreenSize();
         if (Input.GetPointerButton(0))
         {
             isResetPreviously = false;

@@ -45,11 +45,15 @@ public abstract class ThumbStick : Behaviour
     protected Vector2 touchPositionFinger = Vector2.Zero;
     protected bool isHitOnRect;
     protected bool hasTouchOnButton;
+    private int measuredWidth;
+    private int measuredHeight;
+
+    /// <summary>The radius of travel in pixels, as last worked out for the screen size.</summary>
+    public float RadiusInPixels => radiusThumbArea;
 
     /// <summary>Finds the two textures (base first, knob second) and turns the screen ratios into pixels.</summary>
     protected override void OnStart()
     {
-        float w = Screen.Width, h = Screen.Height;
         thumbComponents = SceneObject.GetComponentsInChildren<GuiTexture>();
         guiThumbArea = thumbComponents[0];
         guiThumbFinger = thumbComponents[1];
@@ -60,6 +64,27 @@ public abstract class ThumbStick : Behaviour
         transformThumbArea = guiThumbArea.Transform;
         transformThumbFinger = guiThumbFinger.Transform;
 
+        MeasureScreen();
+
+        if (!isThumbAreaAlwaysVisible) guiThumbArea.color = guiThumbArea.color.WithAlpha(0f);
+        if (!isThumbFingerAlwaysVisible) guiThumbFinger.color = guiThumbFinger.color.WithAlpha(0f);
+    }
+
+    /// <summary>
+    /// On a desktop the window changes size: at the first frame without a finger after a resize, the
+    /// area, offset, radius and centre are worked out again as at set-up. A drag keeps the values it
+    /// began with until it ends. Each joystick calls this before its input pass.
+    /// </summary>
+    protected void FollowScreenSize()
+    {
+        if (lastFingerId == -1 && (Screen.Width != measuredWidth || Screen.Height != measuredHeight)) MeasureScreen();
+    }
+
+    private void MeasureScreen()
+    {
+        measuredWidth = Screen.Width;
+        measuredHeight = Screen.Height;
+        float w = measuredWidth, h = measuredHeight;
         areaAvailable = new Rect(
             areaAvailableRatio.x * w,
             areaAvailableRatio.y * h,
@@ -72,9 +97,6 @@ public abstract class ThumbStick : Behaviour
 
         Vector3 basePosition = transformThumbArea.Position;
         positionInitialThumbArea = new Vector2(basePosition.X * w, basePosition.Y * h);
-
-        if (!isThumbAreaAlwaysVisible) guiThumbArea.color = guiThumbArea.color.WithAlpha(0f);
-        if (!isThumbFingerAlwaysVisible) guiThumbFinger.color = guiThumbFinger.color.WithAlpha(0f);
     }
 
     /// <summary>Switches the joystick's object off, which hides both textures and stops its input pass.</summary>

@@ -102,8 +102,9 @@ public sealed class AdPlatformTests : IDisposable
         Assert.False(corner.IsDrawn);
         Assert.Equal(new Rect(240, 430, 320, 50), top.ScreenRect(800, 480));
         Assert.Equal(new Rect(500, 230, 300, 250), corner.ScreenRect(800, 480));
-        Assert.Equal(new Rect(160, 0, 640, 100), new BannerAd("", AdSize.Banner, AdAnchor.Bottom).ScreenRect(960, 1440));
-        Assert.Equal(new Rect(0, 1340, 640, 100), new BannerAd("", AdSize.Banner, AdAnchor.TopLeft).ScreenRect(960, 1440));
+        // One ad point is one pixel up to a shorter side of 1080 pixels, then ads grow with the window.
+        Assert.Equal(new Rect(320, 0, 320, 50), new BannerAd("", AdSize.Banner, AdAnchor.Bottom).ScreenRect(960, 1440));
+        Assert.Equal(new Rect(0, 2060, 640, 100), new BannerAd("", AdSize.Banner, AdAnchor.TopLeft).ScreenRect(3840, 2160));
         Assert.Equal([top, corner], Ads.Banners.Take(2));
     }
 
@@ -278,17 +279,77 @@ public sealed class AdPlatformTests : IDisposable
     public void The_window_draws_shown_banners_and_a_full_screen_ad_covers_them()
     {
         Assert.Contains(Ads.DrawList, host.Module<RenderWorld>().Overlays);
-        var banner = new BannerAd("", AdSize.MediumRectangle, AdAnchor.TopRight);
+        var banner = new BannerAd("", AdSize.Banner, AdAnchor.TopRight);
         banner.Load(new AdRequest());
         banner.Show();
         host.RunFrames(8, Frame);
-        Assert.Equal(["Ad 300×250"], DrawnTexts());
+        AdCreative c = AdCreative.Default;
+        Assert.Equal(["Ad", c.Headline, c.CallToAction], DrawnTexts());
         // Draw lists are top-left based: the top-right banner starts at y 0.
-        Assert.Equal(new Rect(500, 0, 300, 250), Ads.DrawList[0].Rect);
+        Assert.Equal(new Rect(480, 0, 320, 50), Ads.DrawList[0].Rect);
+        Assert.Contains(Enumerable.Range(0, Ads.DrawList.Count), i => Ads.DrawList[i].Texture == c.Art);
 
         LoadedInterstitial().Show();
         host.RunFrame(Frame);
-        Assert.Equal(["Interstitial ad", "Advertisement", "unit-i", "Close in 1"], DrawnTexts());
+        Assert.Equal(["Interstitial ad", c.Headline, "Advertisement", "unit-i", c.CallToAction, "Close in 1"], DrawnTexts());
         Assert.Equal(new Rect(0, 0, 800, 480), Ads.DrawList[0].Rect);
+    }
+
+    [Theory]
+    // both fit: the strip is the taller banner's; a bottom banner too would leave under 60 % of the height
+    [InlineData(1280, 720, true, true, 470, false)]
+    // the medium rectangle would leave under 60 % of the height: it yields
+    [InlineData(800, 600, true, false, 550, true)]
+    // side by side they would overlap: the one made later yields
+    [InlineData(600, 960, false, true, 710, true)]
+    public void Drawn_banners_hold_a_strip_of_the_screen_and_yield_when_they_would_crowd_it(
+        int w, int h, bool standardDrawn, bool rectangleDrawn, float safeHeight, bool bottomDrawn)
+    {
+        screen.ScreenWidth = w;
+        screen.ScreenHeight = h;
+        var rectangle = new BannerAd("", AdSize.MediumRectangle, AdAnchor.TopRight);
+        var standard = new BannerAd("", AdSize.Banner, AdAnchor.TopLeft);
+        var bottom = new BannerAd("", AdSize.Banner, AdAnchor.Bottom);
+        foreach (BannerAd b in new[] { rectangle, standard, bottom }) b.Load(new AdRequest());
+        host.RunFrames(8, Frame);
+        Assert.Equal(new Rect(0, 0, w, h), Ads.SafeArea(w, h));
+
+        rectangle.Show();
+        standard.Show();
+        Assert.Equal((standardDrawn, rectangleDrawn), (standard.IsDrawn, rectangle.IsDrawn));
+        Assert.Equal(new Rect(0, 0, w, safeHeight), Screen.SafeArea);
+
+        bottom.Show();
+        Assert.Equal(bottomDrawn, bottom.IsDrawn);
+        Assert.Equal(bottomDrawn ? new Rect(0, 50, w, safeHeight - 50) : new Rect(0, 0, w, safeHeight), Screen.SafeArea);
+    }
+
+    [Fact]
+    public void Steady_frames_of_a_stacked_safe_area_canvas_under_drawn_banners_allocate_nothing()
+    {
+        UiCanvas canvas = new SceneObject("Canvas").AddComponent<UiCanvas>();
+        canvas.screenMatchMode = UiScreenMatchMode.Expand;
+        canvas.fitSafeArea = true;
+        var column = new SceneObject("Column");
+        column.Transform.SetParent(canvas.Transform, false);
+        column.AddComponent<UiRect>();
+        column.AddComponent<UiStack>().fitContent = true;
+        for (int i = 0; i < 3; i++)
+        {
+            var row = new SceneObject("Row");
+            row.Transform.SetParent(column.Transform, false);
+            row.AddComponent<UiRect>();
+            row.AddComponent<UiImage>();
+            row.AddComponent<UiButton>();
+        }
+        var banner = new BannerAd("", AdSize.Banner, AdAnchor.TopLeft);
+        banner.Load(new AdRequest());
+        banner.Show();
+        script.Pointer(400, 240, true);
+        host.RunFrames(60, Frame);
+        Assert.True(banner.IsDrawn);
+        Assert.Equal(new Rect(0, 0, 800, 430), canvas.Area);
+
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => host.RunFrames(100, Frame)));
     }
 }

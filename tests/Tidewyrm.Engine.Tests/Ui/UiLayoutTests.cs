@@ -36,6 +36,50 @@ public sealed class UiLayoutTests : UiFixture
         Assert.Equal(expected, canvas.ScaleFactor, 5);
     }
 
+    [Theory]
+    [InlineData(UiScreenMatchMode.Expand, 1600, 480, 1f)]
+    [InlineData(UiScreenMatchMode.Expand, 800, 1920, 1f)]
+    [InlineData(UiScreenMatchMode.Expand, 400, 960, 0.5f)]
+    [InlineData(UiScreenMatchMode.Shrink, 1600, 480, 2f)]
+    [InlineData(UiScreenMatchMode.Shrink, 400, 960, 2f)]
+    public void Expand_fits_the_whole_reference_and_shrink_covers_the_screen(UiScreenMatchMode mode, int w, int h, float expected)
+    {
+        canvas.screenMatchMode = mode;
+        canvas.matchWidthOrHeight = 0.5f;
+        platform.ScreenWidth = w;
+        platform.ScreenHeight = h;
+        Assert.Equal(expected, canvas.ScaleFactor, 5);
+    }
+
+    [Fact]
+    public void A_stack_lays_its_children_from_the_top_keeps_hidden_ones_places_and_can_fit_its_height()
+    {
+        UiRect column = Pinned(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 0));
+        UiStack stack = column.SceneObject.AddComponent<UiStack>();
+        stack.spacing = 10;
+        stack.padding = 5;
+        stack.fitContent = true;
+        var rows = new List<UiRect>();
+        foreach (var (width, height) in new[] { (100f, 40f), (160f, 20f), (60f, 30f) })
+        {
+            var row = new SceneObject("Row");
+            row.Transform.SetParent(column.Transform, false);
+            UiRect r = row.AddComponent<UiRect>();
+            r.sizeDelta = new Vector2(width, height);
+            rows.Add(r);
+        }
+        rows[1].SceneObject.SetActive(false);
+
+        // 5 + 40 + 10 + 20 + 10 + 30 + 5 = 120 units tall, centred on the 800 × 480 canvas
+        Assert.Equal(new Rect(300, 180, 200, 120), column.ScreenRect);
+        Assert.Equal(new Rect(350, 255, 100, 40), rows[0].ScreenRect);
+        Assert.Equal(new Rect(320, 225, 160, 20), rows[1].ScreenRect);
+        Assert.Equal(new Rect(370, 185, 60, 30), rows[2].ScreenRect);
+        platform.ScreenWidth = 1600;
+        platform.ScreenHeight = 960;
+        Assert.Equal(new Rect(740, 370, 120, 60), rows[2].ScreenRect);
+    }
+
     [Fact]
     public void Stretched_anchors_follow_the_parent_and_children_lie_inside_their_parent()
     {

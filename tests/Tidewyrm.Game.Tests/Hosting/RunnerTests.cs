@@ -138,12 +138,34 @@ public sealed class RunnerTests : IDisposable
         string input = InputFile(
             """{"frame": 1, "ui": {"target": "Canvas/Play", "event": "click"}}""",
             """{"frame": 2, "ui": {"target": "FingerFollower.button", "event": "click"}}""",
-            """{"frame": 3, "text": {"target": "Canvas/Name", "value": "Ada"}}""");
-        var (code, lines, error) = Run("--scene", "Pool", "--frames", "3", "--input", input, "--watch", "FingerFollower.lastName", "--watch", "FingerFollower.presses");
+            """{"frame": 3, "text": {"target": "Canvas/Name", "value": "Ada"}}""",
+            """{"frame": 4, "text": {"target": "Canvas/Name", "value": ""}}""");
+        var (code, lines, error) = Run("--scene", "Pool", "--frames", "4", "--input", input, "--watch", "FingerFollower.lastName", "--watch", "FingerFollower.presses");
 
         Assert.True(code == 0, error);
-        Assert.Equal([1, 2, 2], lines.Select(l => l.GetProperty("values").GetProperty("FingerFollower.presses").GetInt32()));
-        Assert.Equal(["", "", "Ada"], lines.Select(l => l.GetProperty("values").GetProperty("FingerFollower.lastName").GetString()));
+        Assert.Equal([1, 2, 2, 2], lines.Select(l => l.GetProperty("values").GetProperty("FingerFollower.presses").GetInt32()));
+        Assert.Equal(["", "", "Ada", ""], lines.Select(l => l.GetProperty("values").GetProperty("FingerFollower.lastName").GetString()));
+    }
+
+    [Fact]
+    public void Ad_settings_are_set_before_the_scene_loads_and_the_managers_static_operations_can_be_called()
+    {
+        File.WriteAllText(Path.Combine(folder, "content", "scenes", "Ads.json"), """
+        { "objects": [ { "name": "Ads", "components": [ { "type": "AdsManager", "androidBannerID": "unit" } ] } ] }
+        """);
+        string input = InputFile("""{"frame": 2, "call": "AdsManager.VelmarShowRewardedVideo"}""");
+        var (code, lines, error) = Run("--scene", "Ads", "--frames", "20", "--dt", "0.02", "--input", input,
+            "--set", "AdSimulation.FailureRate=1", "--set", "AdSimulation.FillDelay=0.2", "--set", "AdSimulation.FrequencyCap=10",
+            "--watch", "AdSimulation.FrequencyCap");
+
+        Assert.True(code == 0, error);
+        Assert.Equal(10f, lines.First(l => l.TryGetProperty("frame", out _)).GetProperty("values").GetProperty("AdSimulation.FrequencyCap").GetSingle());
+        // the rewarded placement has not filled: the call reaches the manager, which logs the failed show
+        Assert.Contains(lines, l => l.TryGetProperty("log", out JsonElement level) && level.GetString() == "error" && l.GetProperty("text").GetString() == "Video failed to show");
+        // every fill failed, and at the shorter fill delay: the first failures come by frame 11, not 26
+        int firstFailure = lines.TakeWhile(l => !(l.TryGetProperty("text", out JsonElement t) && t.GetString()!.Contains("not filled (No fill)", StringComparison.Ordinal)))
+            .Count(l => l.TryGetProperty("frame", out _));
+        Assert.InRange(firstFailure, 9, 11);
     }
 
     [Theory]

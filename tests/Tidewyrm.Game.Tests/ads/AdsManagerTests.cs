@@ -94,7 +94,7 @@ public sealed class AdsManagerTests : HostFixture
         foreach (BannerAd b in Ads.Banners) b.Hide();
         Call(show);
         Assert.Equal(new[] { 0, 1, 2 }.Select(i => i == banner), Ads.Banners.Select(b => b.IsVisible));
-        Assert.True(Ads.Banners[banner].IsDrawn);
+        Assert.True(Ads.Banners[banner].IsShowing);
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class AdsManagerTests : HostFixture
         Ads.Settings.FailureRate = failureRate;
         StartWithManager();
         LetAdsLoad();
-        Assert.Equal([line], LogLines.Where(l => l.Level == LogLevel.Message).Select(l => l.Text));
+        Assert.Equal([line], ManagerLines());
 
         // Replacements carry no handlers: their loads are not reported.
         AdsManager.ShowZovrelInterstitial();

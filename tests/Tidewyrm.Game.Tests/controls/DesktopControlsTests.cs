@@ -51,6 +51,29 @@ public sealed class DesktopControlsTests : HostFixture
     }
 
     [Fact]
+    public void Key_steering_reaches_force_1_after_a_resize_and_through_one_in_mid_drag()
+    {
+        Platform.ScreenWidth = 1280;
+        Platform.ScreenHeight = 720;
+        Frame();
+        Script.HoldKey(Key.W);
+        Frames(2);
+        Assert.Equal(1f, joystick.outputForce, 4);
+
+        Platform.ScreenWidth = 720;
+        Platform.ScreenHeight = 1280;
+        Script.HoldKey(Key.D);
+        Frames(2);
+        Assert.Equal(1f, joystick.outputForce, 4);
+        Script.ReleaseKey(Key.W);
+        Script.ReleaseKey(Key.D);
+        Frames(2);
+        Script.HoldKey(Key.S);
+        Frames(2);
+        Assert.Equal((1f, MathF.PI), (joystick.outputForce, MathF.Abs(joystick.outputAngleRad)));
+    }
+
+    [Fact]
     public void Releasing_the_keys_lifts_the_finger_and_the_joystick_resets_and_glides_home()
     {
         Script.HoldKey(Key.A);

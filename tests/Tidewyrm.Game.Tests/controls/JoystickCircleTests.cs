@@ -39,6 +39,34 @@ public sealed class JoystickCircleTests : HostFixture
         Assert.Equal((size, size), (MathF.Round(r.width, 3), MathF.Round(r.height, 3)));
     }
 
+    [Fact]
+    public void A_resize_remeasures_area_radius_and_centre_once_no_finger_is_down_and_a_drag_keeps_its_own()
+    {
+        // centre (100, 240), radius 80, area x < 400 on 800 × 480
+        JoystickCircle j = MakeJoystick();
+        Frame();
+        Script.TouchBegin(1, 150, 240);
+        Frame();
+        Assert.Equal(50f / 80f, j.outputForce, 4);
+
+        // on 1600 × 960 the centre would be (200, 480) and the radius 160, but the drag keeps its values
+        Platform.ScreenWidth = 1600;
+        Platform.ScreenHeight = 960;
+        Script.TouchMove(1, 140, 240);
+        Frame();
+        Assert.Equal(0.5f, j.outputForce, 4);
+        Script.TouchEnd(1);
+        Frame();
+        Frame();
+
+        Script.TouchBegin(2, 600, 480);
+        Frame();
+        Assert.Equal(2, FingerOf(j));
+        Script.TouchMove(2, 280, 480);
+        Frame();
+        Assert.Equal((0.5f, MathF.PI / 2f), (j.outputForce, j.outputAngleRad));
+    }
+
     [Theory]
     [InlineData(399f, 100f, true)]
     [InlineData(400f, 100f, false)]

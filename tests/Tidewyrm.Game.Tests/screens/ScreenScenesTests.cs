@@ -53,18 +53,18 @@ public sealed class ScreenScenesTests : HostFixture
 
         LetAdsLoad();
         Click("Canvas/Quit");
-        Assert.Equal((true, false), (At("Canvas/QuitPanel").ActiveSelf, At("Canvas/Play").ActiveSelf));
+        Assert.Equal((true, false), (At("Canvas/QuitPanel").ActiveSelf, At("Canvas/Column/Play").ActiveSelf));
         Assert.Equal(FullScreenAdKind.Interstitial, Ads.Overlay!.Kind);
         CloseAd();
         Click("Canvas/QuitPanel/No");
-        Assert.Equal((false, true), (At("Canvas/QuitPanel").ActiveSelf, At("Canvas/Play").ActiveSelf));
+        Assert.Equal((false, true), (At("Canvas/QuitPanel").ActiveSelf, At("Canvas/Column/Play").ActiveSelf));
 
-        Click("Canvas/More");
+        Click("Canvas/Column/More");
         Assert.True(Logged(LogLevel.Warning, "Open link refused: \"\" is not an absolute http or https address"));
-        Assert.True(UiEvents.SubmitText(At("Canvas/Name"), "Wyrm"));
+        Assert.True(UiEvents.SubmitText(At("Canvas/Column/Name"), "Wyrm"));
         Assert.True(Logged(LogLevel.Message, "Wyrm"));
 
-        Click("Canvas/Play");
+        Click("Canvas/Column/Play");
         Assert.Equal((true, true), (At("Canvas/Loading").ActiveSelf, At("Canvas/LoadingText").ActiveSelf));
         Frames(1);
         Assert.Equal("Environment", Scenes.CurrentName);

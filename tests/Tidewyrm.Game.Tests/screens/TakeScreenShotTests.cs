@@ -21,6 +21,21 @@ public sealed class TakeScreenShotTests : HostFixture
         Assert.Equal(1, Prefs.GetInt("number"));
     }
 
+    [Theory]
+    [InlineData(1920, 1080, "ScreenShot-608X1080-0.png")]
+    [InlineData(1366, 688, "ScreenShot-387X688-0.png")]
+    [InlineData(3840, 2080, "ScreenShot-640X1136-0.png")]
+    public void The_portrait_request_is_scaled_down_to_fit_the_monitor_with_its_aspect_kept(int areaWidth, int areaHeight, string file)
+    {
+        Platform.WorkAreaWidth = areaWidth;
+        Platform.WorkAreaHeight = areaHeight;
+        PressG();
+        // the name carries the size the screen reports right after the request
+        Assert.Equal([file], Platform.Screenshots);
+        Assert.True(Platform.ScreenWidth <= areaWidth && Platform.ScreenHeight <= areaHeight);
+        Assert.Equal(640f / 1136f, Platform.ScreenWidth / (float)Platform.ScreenHeight, 2);
+    }
+
     [Fact]
     public void Numbering_goes_on_from_the_stored_number()
     {
