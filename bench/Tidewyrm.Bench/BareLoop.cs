@@ -16,7 +16,7 @@ internal sealed unsafe class BareLoop : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly LitShader shader = new();
+    private readonly LitShader shader = new(instanced: false);
     private readonly Raylib_cs.Material material;
     private readonly Raylib_cs.Mesh[] meshes;
     private readonly Matrix4x4[] models;

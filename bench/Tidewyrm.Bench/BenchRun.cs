@@ -17,6 +17,15 @@ internal sealed class BenchRun
     }
 
     public bool Quick { get; }
+
+    /// <summary>The other build's Tidewyrm.Bench.dll for the A/B cases (<c>--against</c>), if given.</summary>
+    public string? Against { get; init; }
+
+    /// <summary>The A/B cases to run (<c>--cases a,b</c>), or null for all.</summary>
+    public string[]? Cases { get; init; }
+
+    /// <summary>Pairs of alternating blocks per A/B case (<c>--pairs</c>).</summary>
+    public int Pairs { get; init; } = 3;
     public int Seed { get; }
     public string Current { get; set; } = "";
     public IReadOnlyList<Figure> Figures => figures;

@@ -55,8 +55,14 @@ internal sealed class EnvironmentDrawBench : Benchmark
             return times;
         }
 
-        Engine();
-        bare.Run(camera, null, frames);
+        // Warm-up: both sides in turns for at least a second of wall time.
+        var warmUp = Stopwatch.StartNew();
+        do
+        {
+            Engine();
+            bare.Run(camera, null, frames);
+        }
+        while (warmUp.Elapsed.TotalSeconds < (run.Quick ? 0.2 : 1.0));
         allocated = 0;
         var engineMs = new List<double>();
         var bareMs = new List<double>();
@@ -67,8 +73,11 @@ internal sealed class EnvironmentDrawBench : Benchmark
         }
         int renderers = host.Module<RenderWorld>().Renderers.Count;
         BenchRun.Note($"{renderers} enabled mesh renderers, {window.Stats.DrawCalls} drawn after culling ({window.Stats.Triangles} triangles); {stopped} particle systems and 2D layers switched off; {rounds} x {frames} frames each, taking turns");
-        if (window.Stats.DrawCalls != bare.DrawCalls || window.Stats.Triangles != bare.Triangles)
-            run.Fail($"the engine drew {window.Stats.DrawCalls} meshes ({window.Stats.Triangles} triangles), the bare loop {bare.DrawCalls} ({bare.Triangles}): not the same work");
+        // The engine draws meshes that share a mesh and texture in one instanced call, the bare loop one by one.
+        if (window.Stats.Triangles != bare.Triangles)
+            run.Fail($"the engine drew {window.Stats.Triangles} triangles, the bare loop {bare.Triangles}: not the same work");
+        run.Report("engine draw calls", window.Stats.DrawCalls, "");
+        run.Report("bare loop draw calls", bare.DrawCalls, "");
         double e = Percentile(engineMs, 0.5), b = Percentile(bareMs, 0.5);
         run.Report("engine drawing, median", e, "ms");
         run.Report("engine frames per second (median frame)", 1000 / e, "fps");

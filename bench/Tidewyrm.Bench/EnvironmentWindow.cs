@@ -12,13 +12,13 @@ internal sealed class EnvironmentWindow : IDisposable
     private readonly string folder;
     private readonly HostScope running;
 
-    private EnvironmentWindow(RaylibWindow window)
+    private EnvironmentWindow(RaylibWindow window, bool swim)
     {
         Window = window;
         window.TargetFps = 0;
         Raylib_cs.Raylib.SetTargetFPS(0);
         folder = Directory.CreateTempSubdirectory("tidewyrm-bench-").FullName;
-        Host = GameHost.Create(new HostOptions { Platform = window, Input = window, Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
+        Host = GameHost.Create(new HostOptions { Platform = window, Input = swim ? new HeldKeys(window) : window, Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
         running = Host.Enter();
         GameContent.Load(Host);
         Host.Scenes.LoadNow("Environment");
@@ -27,8 +27,11 @@ internal sealed class EnvironmentWindow : IDisposable
     public RaylibWindow Window { get; }
     public EngineHost Host { get; }
 
-    /// <summary>The scene in its window, or null (with the reason noted) when no window can be had.</summary>
-    public static EnvironmentWindow? Open()
+    /// <summary>
+    /// The scene in its window, or null (with the reason noted) when no window can be had; with
+    /// <paramref name="swim"/> the player swims a scripted course (<see cref="HeldKeys"/>).
+    /// </summary>
+    public static EnvironmentWindow? Open(bool swim = false)
     {
         RaylibWindow? window = RaylibWindow.TryOpen(1280, 720, "Tidewyrm bench", false, out string error);
         if (window is null)
@@ -36,7 +39,7 @@ internal sealed class EnvironmentWindow : IDisposable
             BenchRun.Note("skipped: " + error);
             return null;
         }
-        return new EnvironmentWindow(window);
+        return new EnvironmentWindow(window, swim);
     }
 
     public void Dispose()

@@ -14,7 +14,7 @@ internal sealed class FrameCostBenchmark : Benchmark
     public override void Run(BenchRun run)
     {
         int warmUp = run.Count(300, 30), frames = run.Count(2000, 200);
-        double warmUpSeconds = run.Quick ? 0 : 0.5;
+        double warmUpSeconds = run.Quick ? 0 : 1.0;
         IReadOnlyList<string> scenes;
         using (var list = new GameSession()) scenes = list.BuildList.ToList();
         foreach (string scene in scenes)
@@ -26,7 +26,7 @@ internal sealed class FrameCostBenchmark : Benchmark
 
     private static void Measure(BenchRun run, string scene, int warmUp, double warmUpSeconds, int frames, bool drag)
     {
-        // First play the scene in a session of its own for a while of wall time, so that its code is fully
+        // First play the scene in a session of its own for a second of wall time, so that its code is fully
         // compiled; then measure in a fresh session (the game's global state as at the start of a run),
         // from the same point of play each time: after a fixed number of frames.
         if (warmUpSeconds > 0)

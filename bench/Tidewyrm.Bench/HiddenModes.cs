@@ -19,6 +19,11 @@ internal static class HiddenModes
             code = FirstFrame.Run();
             return true;
         }
+        if (args.Length >= 2 && args[0] == AbCase.Mode)
+        {
+            code = AbCase.Run(args[1..]);
+            return true;
+        }
         return false;
     }
 

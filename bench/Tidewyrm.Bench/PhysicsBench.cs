@@ -74,11 +74,19 @@ internal sealed class PhysicsBench : Benchmark
         Time(run, what, run.Count(1000, 100), Move, microsBudget: terrain ? double.NaN : 15);
     }
 
-    /// <summary>Warm-up, a forced collection, then 5 rounds: min / median / max µs per operation and bytes per operation on this thread.</summary>
+    /// <summary>
+    /// A warm-up of at least a second of wall time (a tenth in the smoke run), a forced collection,
+    /// then 5 rounds: min / median / max µs per operation and bytes per operation on this thread.
+    /// </summary>
     private static void Time(BenchRun run, string what, int perRound, Action op, double microsBudget)
     {
         const int Rounds = 5;
-        for (int i = 0; i < perRound; i++) op();
+        var warmUp = Stopwatch.StartNew();
+        do
+        {
+            for (int i = 0; i < perRound; i++) op();
+        }
+        while (warmUp.Elapsed.TotalSeconds < (run.Quick ? 0.1 : 1.0));
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

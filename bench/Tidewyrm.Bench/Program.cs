@@ -10,9 +10,11 @@ namespace Tidewyrm.Bench;
 internal static class Program
 {
     private const string Usage =
-        "usage: Tidewyrm.Bench [--quick] [--seed N] [--markdown] [NAME...]\n" +
+        "usage: Tidewyrm.Bench [--quick] [--seed N] [--markdown] [--against DLL] [--pairs N] [--cases A,B] [NAME...]\n" +
         "       Tidewyrm.Bench --list\n" +
-        "--quick runs short counts (the CI smoke run); NAME picks benchmarks (see --list).";
+        "--quick runs short counts (the CI smoke run); NAME picks benchmarks (see --list);\n" +
+        "--against names another build's Tidewyrm.Bench.dll for \"ab\", with N pairs of blocks per case (3);\n" +
+        "--cases picks its cases (default all).";
 
     private static int Main(string[] args)
     {
@@ -22,7 +24,9 @@ internal static class Program
 
         List<Benchmark> all = Benchmark.All();
         bool quick = false, markdown = false;
-        int seed = 9;
+        int seed = 9, pairs = 3;
+        string? against = null;
+        string[]? cases = null;
         var names = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -33,6 +37,15 @@ internal static class Program
                 case "--list":
                     foreach (Benchmark b in all) Console.WriteLine($"{b.Name,-10} {(b.InQuick ? "" : "(not in --quick) ")}{b.Summary}");
                     return 0;
+                case "--against" when i + 1 < args.Length:
+                    against = Path.GetFullPath(args[++i]);
+                    break;
+                case "--cases" when i + 1 < args.Length:
+                    cases = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    break;
+                case "--pairs" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out pairs) && pairs > 0:
+                    i++;
+                    break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seed):
                     i++;
                     break;
@@ -48,7 +61,7 @@ internal static class Program
         }
 
         List<Benchmark> chosen = names.Count > 0 ? all.Where(b => names.Contains(b.Name)).ToList() : all.Where(b => !quick || b.InQuick).ToList();
-        var run = new BenchRun(quick, seed);
+        var run = new BenchRun(quick, seed) { Against = against, Pairs = pairs, Cases = cases };
         Console.WriteLine($"Tidewyrm.Bench {(quick ? "--quick " : "")}seed {seed}, {Environment.ProcessorCount} cores, .NET {Environment.Version}, {(IsOptimized() ? "Release" : "Debug build: timings are not representative")}");
         foreach (Benchmark b in chosen)
         {

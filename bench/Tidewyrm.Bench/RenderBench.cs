@@ -52,19 +52,31 @@ internal sealed class RenderBench : Benchmark
         Orbit();
         using var bare = new BareLoop(DrawSnapshot.Of(camera), host.Scenes.ActiveScene.Settings, Light.Sun);
 
-        RunEngine(host, Orbit, frames);
-        bare.Run(camera, Orbit, frames);
+        // Warm-up: both sides in turns for at least a second of wall time.
+        var warmUp = Stopwatch.StartNew();
+        do
+        {
+            RunEngine(host, window, Orbit, frames);
+            bare.Run(camera, Orbit, frames);
+        }
+        while (warmUp.Elapsed.TotalSeconds < (run.Quick ? 0.2 : 1.0));
+        ownMs.Clear();
         var engineMs = new List<double>();
         var bareMs = new List<double>();
         allocated = 0;
         for (int r = 0; r < rounds; r++)
         {
-            engineMs.AddRange(RunEngine(host, Orbit, frames));
+            engineMs.AddRange(RunEngine(host, window, Orbit, frames));
             bareMs.AddRange(bare.Run(camera, Orbit, frames));
         }
         double e = Median(engineMs), b = Median(bareMs);
         BenchRun.Note($"{window.Stats.Triangles} triangles, {window.Stats.DrawCalls} draw calls per frame, {rounds} x {frames} frames each, taking turns");
-        if (window.Stats.DrawCalls != bare.DrawCalls) run.Fail($"the engine drew {window.Stats.DrawCalls} meshes, the bare loop {bare.DrawCalls}: not the same work");
+        // The engine draws meshes that share a mesh and texture in one instanced call, the bare loop one by one.
+        if (window.Stats.Triangles != bare.Triangles) run.Fail($"the engine drew {window.Stats.Triangles} triangles, the bare loop {bare.Triangles}: not the same work");
+        run.Report("engine draw calls per frame", window.Stats.DrawCalls, "");
+        run.Report("bare loop draw calls per frame", bare.DrawCalls, "");
+        double own = Median(ownMs);
+        run.Report("engine's own main-thread time per drawn frame (outside the drawing library), median", own, "ms", "≤ 0.5", own <= 0.5);
         run.Report("engine frame, median", e, "ms");
         run.Report("engine frames per second (median frame)", 1000 / e, "fps");
         run.Report("bare Raylib-cs frame, median", b, "ms");
@@ -76,7 +88,9 @@ internal sealed class RenderBench : Benchmark
         run.Report("bytes allocated per engine frame", bytes, "B", "0", bytes == 0);
     }
 
-    private List<double> RunEngine(EngineHost host, Action orbit, int frames)
+    private readonly List<double> ownMs = new();
+
+    private List<double> RunEngine(EngineHost host, RaylibWindow window, Action orbit, int frames)
     {
         var times = new List<double>(frames);
         for (int f = 0; f < frames; f++)
@@ -86,7 +100,9 @@ internal sealed class RenderBench : Benchmark
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame(1f / 60f);
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            times.Add(ms);
+            ownMs.Add(ms - window.Stats.LibrarySeconds * 1000);
         }
         return times;
     }

@@ -45,16 +45,15 @@ internal sealed class ScalingBenchmark : Benchmark
         Template patrol = TemplateFile.Parse(PatrolTemplate, "bench/Patrol.json", "Patrol", session.Host.Types).ToTemplate();
 
         // A throwaway round first, so that the code of the walk is fully compiled before any count is measured.
-        Median(session, 100, patrol, run.Count(500, 50));
-        double bare = Median(session, 0, patrol, run.Count(1000, 100));
-        run.Report("bare scene median", bare, "µs/frame");
+        Measure(session, 100, patrol, 1, run.Count(200, 50));
         double previousExtra = double.NaN;
         foreach (int count in counts)
         {
-            double median = Median(session, count, patrol, run.Count(count >= 10_000 ? 300 : 1000, 100));
+            (double bare, double median) = Measure(session, count, patrol, run.Count(4, 2), run.Count(count >= 10_000 ? 100 : 300, 50));
             double extra = Math.Max(median - bare, 0);
             double perCharacter = extra / count;
-            run.Report($"{count,6} characters: frame median ({grounded} of them over the seabed)", median, "µs/frame");
+            run.Report($"{count,6} characters: frame median ({grounded} of them on the ground), bare scene beside it", median, "µs/frame");
+            run.Report($"{count,6} characters: bare scene median, in turns with them", bare, "µs/frame");
             run.Report($"{count,6} characters: per character-frame", perCharacter, "µs", "≤ 2", perCharacter <= 2);
             if (!double.IsNaN(previousExtra) && previousExtra > 0)
             {
@@ -65,29 +64,44 @@ internal sealed class ScalingBenchmark : Benchmark
         }
     }
 
-    /// <summary>Loads the scene afresh, adds the characters on a grid, warms up and measures.</summary>
-    private static double Median(GameSession session, int count, Template patrol, int frames)
+    /// <summary>
+    /// Loads the scene afresh on a floor wide enough for every character, adds the characters on a
+    /// grid, warms up for a second of wall time, then measures the scene without them (switched
+    /// off) and with them in turns: the medians of each.
+    /// </summary>
+    private static (double Bare, double With) Measure(GameSession session, int count, Template patrol, int rounds, int frames)
     {
         session.Load(Scene);
         int side = (int)Math.Ceiling(Math.Sqrt(count));
         grounded = 0;
         Vector3 origin = Seabed.Origin(side * 4f);
+        Seabed.AddFloor(origin, side * 4f, side * 3f);
+        var placed = new List<SceneObject>(count);
         for (int i = 0; i < count; i++)
         {
             var at = new Vector3(origin.X + ((i % side) * 4f), origin.Y, origin.Z + ((i / side) * 3f));
-            SceneObject placed = Behaviour.Instantiate(patrol, Seabed.Above(at, out bool onGround), Quaternion.Identity);
+            SceneObject walker = Behaviour.Instantiate(patrol, Seabed.Above(at, out bool onGround), Quaternion.Identity);
             if (onGround) grounded++;
-            Seabed.Land(placed.GetComponentInChildren<CharacterController>()!);
+            Seabed.Land(walker.GetComponentInChildren<CharacterController>()!);
+            placed.Add(walker);
         }
         var warmUp = System.Diagnostics.Stopwatch.StartNew();
-        for (int f = 0; f < 60 || warmUp.Elapsed.TotalSeconds < 0.3; f++) session.Frame();
-        var series = new FrameSeries();
-        for (int f = 0; f < frames; f++)
-        {
-            series.Begin();
-            session.Frame();
-            series.End();
-        }
-        return series.Median;
+        for (int f = 0; f < 60 || warmUp.Elapsed.TotalSeconds < 1.0; f++) session.Frame();
+        var bare = new FrameSeries();
+        var with = new FrameSeries();
+        for (int r = 0; r < rounds; r++)
+            foreach (bool on in new[] { false, true })
+            {
+                foreach (SceneObject walker in placed) walker.SetActive(on);
+                session.Frames(30);
+                FrameSeries series = on ? with : bare;
+                for (int f = 0; f < frames; f++)
+                {
+                    series.Begin();
+                    session.Frame();
+                    series.End();
+                }
+            }
+        return (bare.Median, with.Median);
     }
 }

@@ -25,6 +25,22 @@ internal static class Seabed
         return new Vector3(centre.X - (size / 2), centre.Y, centre.Z - (size / 2));
     }
 
+    // Just under the seabed's lowest dunes (its floor lies within half a unit of 8).
+    private const float FloorHeight = 7.4f;
+
+    /// <summary>
+    /// A flat ground under the whole patch (and a margin), just below the seabed's floor: where the
+    /// seabed ends the characters stand on this instead of in the void.
+    /// </summary>
+    public static void AddFloor(Vector3 corner, float sizeX, float sizeZ)
+    {
+        const float margin = 10f;
+        var floor = new SceneObject("Bench floor");
+        var field = floor.AddComponent<HeightfieldCollider>();
+        field.SetHeights([FloorHeight, FloorHeight, FloorHeight, FloorHeight], 2, 2,
+            new Vector2(corner.X - margin, corner.Z - margin), new Vector2(sizeX + 2 * margin, sizeZ + 2 * margin));
+    }
+
     /// <summary>A little above whatever collider is below (or above) this place; where there is none, the place itself.</summary>
     public static Vector3 Above(Vector3 at, out bool onGround)
     {

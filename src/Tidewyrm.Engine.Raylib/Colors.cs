@@ -8,5 +8,7 @@ internal static class Colors
 
     public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
+    public static Vector4 Rgba(Color c) => new(c.r, c.g, c.b, c.a);
+
     private static byte ToByte(float v) => (byte)MathF.Round(Mathf.Clamp(v, 0f, 1f) * 255f);
 }

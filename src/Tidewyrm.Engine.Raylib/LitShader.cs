@@ -1,9 +1,15 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Tidewyrm.Engine.Rendering;
 
 namespace Tidewyrm.Engine.Raylib;
 
-/// <summary>The mesh shader: one directional light plus ambient, exponential fog, optional texture.</summary>
+/// <summary>
+/// The mesh shader: one directional light plus ambient, exponential fog, optional texture, and an
+/// optional light pattern laid over the surface from above (see <see cref="LightPattern"/>) in a
+/// variant of its own, so that the other meshes' pixels pay nothing for it. The instanced variant takes each instance's world matrix as a vertex attribute, with the
+/// instance's colour packed into the matrix's unused last row.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string Vertex = """
@@ -28,6 +34,34 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // mvp is view × projection here: the drawing library leaves the model matrix to the attribute.
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            fragColor = vertexColor * tint;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // The pattern's uv comes from the world's x and z (drawing space mirrors z), moved by the
+    // drift and turned; it is lit as the surface is and blended over it before the fog.
     private const string Fragment = """
         #version 330
         in vec3 fragPos;
@@ -35,6 +69,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -42,28 +77,50 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        #ifdef PATTERN
+        uniform vec4 patternColor;
+        uniform vec4 patternPlace;
+        uniform vec2 patternFade;
+        #endif
         out vec4 finalColor;
         void main() {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            vec3 normal = normalize(fragNormal);
+            vec3 light = ambient + lightColor * max(dot(normal, -lightDir), 0.0);
+            vec3 lit = base.rgb * light;
+            #ifdef PATTERN
+            vec2 p = vec2(fragPos.x, -fragPos.z) - patternPlace.xy;
+            vec2 uv = vec2(p.x * patternPlace.z - p.y * patternPlace.w, p.x * patternPlace.w + p.y * patternPlace.z);
+            vec4 over = texture(texture1, uv) * patternColor;
+            float strength = smoothstep(0.55, 0.85, normal.y);
+            if (patternFade.y > 0.0) strength *= 1.0 - smoothstep(patternFade.x, patternFade.y, length(fragPos.xz));
+            lit = mix(lit, over.rgb * light, over.a * strength);
+            #endif
             float fog = clamp(exp(-fogDensity * length(viewPos - fragPos)), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, fog), base.a);
         }
         """;
 
-    private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogDensity;
-
-    public LitShader()
+    private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogDensity, patternColor, patternPlace, patternFade;
+    public LitShader(bool instanced, bool patterned = false)
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        string fragment = patterned ? Fragment.Replace("#version 330\n", "#version 330\n#define PATTERN\n", StringComparison.Ordinal) : Fragment;
+        Shader = LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The mesh shader did not compile.");
+        if (instanced)
+            unsafe
+            {
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+            }
         lightDir = GetShaderLocation(Shader, "lightDir");
         lightColor = GetShaderLocation(Shader, "lightColor");
         ambient = GetShaderLocation(Shader, "ambient");
         viewPos = GetShaderLocation(Shader, "viewPos");
         fogColor = GetShaderLocation(Shader, "fogColor");
         fogDensity = GetShaderLocation(Shader, "fogDensity");
+        patternColor = GetShaderLocation(Shader, "patternColor");
+        patternPlace = GetShaderLocation(Shader, "patternPlace");
+        patternFade = GetShaderLocation(Shader, "patternFade");
     }
 
     public Shader Shader { get; }
@@ -77,6 +134,16 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The light pattern of the next draws at this game time (the patterned variant only).</summary>
+    public void SetPattern(LightPattern pattern, float seconds)
+    {
+        Vector2 offset = pattern.Offset(seconds);
+        float turn = pattern.turnDegrees * Mathf.Deg2Rad, scale = 1f / MathF.Max(pattern.tile, 1e-3f);
+        SetShaderValue(Shader, patternColor, Colors.Rgba(pattern.color), ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, patternPlace, new Vector4(offset.X, offset.Y, MathF.Cos(turn) * scale, MathF.Sin(turn) * scale), ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, patternFade, pattern.fade, ShaderUniformDataType.Vec2);
     }
 
     public void Dispose() => UnloadShader(Shader);

@@ -1,18 +1,25 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Tidewyrm.Engine.Hosting;
+using Tidewyrm.Engine.Gui;
 using Tidewyrm.Engine.Particles;
 
 namespace Tidewyrm.Engine.Raylib;
 
-/// <summary>Draws the live particle systems as camera-facing quads, without writing depth.</summary>
+/// <summary>
+/// Draws the live particle systems as camera-facing quads, without writing depth. Systems with the
+/// same blending and texture go out in one draw call.
+/// </summary>
 internal sealed unsafe class ParticleDrawer : IDisposable
 {
     private const int Quads = 7;
     private readonly Texture2D softDisc;
+    private readonly RenderStats stats;
+    private readonly List<bool> drawn = new();
 
-    public ParticleDrawer()
+    public ParticleDrawer(RenderStats stats)
     {
+        this.stats = stats;
         const int size = 64;
         Image img = GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
         var px = new Span<Raylib_cs.Color>(img.Data, size * size);
@@ -34,23 +41,38 @@ internal sealed unsafe class ParticleDrawer : IDisposable
     {
         ParticleSystems? systems = host.FindModule<ParticleSystems>();
         if (systems is null || systems.Live.Count == 0) return 0;
+        IReadOnlyList<ParticleSystem> live = systems.Live;
+        drawn.Clear();
+        for (int s = 0; s < live.Count; s++) drawn.Add(live[s].AliveCount == 0);
         int calls = 0;
+        long t0 = RenderStats.Now();
         Rlgl.DrawRenderBatchActive();
+        stats.InLibrarySince(t0);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (int s = 0; s < systems.Live.Count; s++)
+        for (int s = 0; s < live.Count; s++)
         {
-            ParticleSystem system = systems.Live[s];
-            if (system.AliveCount == 0) continue;
-            BeginBlendMode(system.blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Texture2D tex = system.texture is null ? softDisc : GpuTexture.Of(system.texture);
-            DrawSystem(system, tex, right, up);
+            if (drawn[s]) continue;
+            ParticleBlend blend = live[s].blend;
+            Texture? texture = live[s].texture;
+            t0 = RenderStats.Now();
+            BeginBlendMode(blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            stats.InLibrarySince(t0);
+            Texture2D tex = texture is null ? softDisc : GpuTexture.Of(texture);
+            for (int k = s; k < live.Count; k++)
+            {
+                if (drawn[k] || live[k].blend != blend || live[k].texture != texture) continue;
+                DrawSystem(live[k], tex, right, up);
+                drawn[k] = true;
+            }
+            // Quads wait in the batch until it is flushed; flush them while culling is still off,
+            // or they would be culled as back faces.
+            t0 = RenderStats.Now();
             EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            stats.InLibrarySince(t0);
             calls++;
         }
-        // Quads wait in the batch until it is flushed; flush them while culling is still off, or
-        // the last systems (when no blend change flushed them) would be culled as back faces.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         return calls;

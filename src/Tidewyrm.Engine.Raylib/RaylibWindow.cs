@@ -135,8 +135,10 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         if (host.Input.Frame.KeysDown.Contains(Key.F12)) screenshots.Request($"tidewyrm-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         int width = GetScreenWidth(), height = GetScreenHeight();
         Stats.Reset();
+        long t0 = RenderStats.Now();
         BeginDrawing();
-        scene.Draw(host);
+        Stats.InLibrarySince(t0);
+        scene.Draw(host, host.Display.RenderScale);
         screen.DrawGuiTextures(host, height);
         if (host.FindModule<UiSystem>() is { } ui) drawLists.Draw(ui.DrawList);
         if (host.FindModule<GuiPass>() is { } gui) drawLists.Draw(gui.DrawList);
@@ -145,7 +147,9 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         screenshots.WritePending();
         overlay.Draw(host, text, Stats, frameSeconds, width);
         LibraryScreenshotKey.HoldDown();
+        t0 = RenderStats.Now();
         EndDrawing();
+        Stats.InLibrarySince(t0);
     }
 
     private void ApplyPendingResolution()

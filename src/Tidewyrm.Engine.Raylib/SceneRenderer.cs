@@ -1,6 +1,8 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Tidewyrm.Engine.Hosting;
+using Tidewyrm.Engine.Gui;
+using Tidewyrm.Engine.Particles;
 using Tidewyrm.Engine.Rendering;
 
 namespace Tidewyrm.Engine.Raylib;
@@ -9,6 +11,9 @@ namespace Tidewyrm.Engine.Raylib;
 /// Draws the 3D scene for each camera in depth order. The world is left-handed (+z forward) and
 /// GL right-handed, so every position and direction goes through a z mirror on its way in; the
 /// mirror turns clockwise front faces into GL's clockwise, hence front-face culling while drawing.
+/// Opaque meshes that share a mesh and a texture draw in one instanced call; transparent ones and
+/// those with a light pattern draw one by one. Below a render scale of 1 the cameras draw into a
+/// smaller picture that is then scaled up over the window.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -16,54 +21,135 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullBack = 1;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly LitShader shader = new();
+    private readonly LitShader shader = new(instanced: false);
+    private readonly LitShader instancedShader = new(instanced: true);
+    private readonly LitShader patternShader = new(instanced: false, patterned: true);
     private readonly Raylib_cs.Material material;
+    private readonly Raylib_cs.Material instancedMaterial;
+    private readonly Raylib_cs.Material patternMaterial;
+    private readonly Dictionary<(Rendering.Mesh, Texture?), InstanceBatch> batchOf = new();
+    private readonly List<InstanceBatch> batches = new();
     private readonly Texture2D white;
-    private readonly ParticleDrawer particles = new();
+    private readonly ParticleDrawer particles;
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly FarthestFirst byDistance = new();
     // Sorting through an IComparer makes a new delegate on every call; a cached one does not.
     private readonly Comparison<MeshRenderer> farthestFirst;
     private readonly RenderStats stats;
+    private RenderTexture2D scaled;
+    private bool warmedUp;
+    private DrawnPoses? poses;
+    private Scene? preparedScene;
+    private int preparedRenderers = -1;
 
     public SceneRenderer(RenderStats stats)
     {
         this.stats = stats;
+        particles = new ParticleDrawer(stats);
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        instancedMaterial = LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader.Shader;
+        patternMaterial = LoadMaterialDefault();
+        patternMaterial.Shader = patternShader.Shader;
         farthestFirst = byDistance.Compare;
     }
 
     public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    /// <summary>Clears the screen and draws every camera; true when at least one camera drew.</summary>
-    public bool Draw(EngineHost host)
+    /// <summary>
+    /// Clears the screen and draws every camera, at <paramref name="scale"/> of the window's size
+    /// and scaled up when below 1; true when at least one camera drew.
+    /// </summary>
+    public bool Draw(EngineHost host, float scale)
     {
+        if (!warmedUp)
+        {
+            warmedUp = true;
+            StateWarmUp.Run(patternShader, material, instancedMaterial, patternMaterial, white);
+        }
+        UploadAhead(host);
         SortCameras(host.Module<RenderWorld>().Cameras);
         if (cameras.Count == 0)
         {
             ClearBackground(Colors.ToNative(Color.black));
             return false;
         }
+        int width = GetScreenWidth(), height = GetScreenHeight();
+        int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
+        bool smaller = w < width || h < height;
+        if (smaller)
+        {
+            EnsureScaledTarget(w, h);
+            BeginTextureMode(scaled);
+        }
+        DrawCameras(host);
+        if (smaller)
+        {
+            long t0 = RenderStats.Now();
+            EndTextureMode();
+            // Render textures are stored bottom row first: a negative source height turns it upright.
+            DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            stats.InLibrarySince(t0);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Uploads the meshes and textures of every renderer and particle system in a scene that is
+    /// new or has gained renderers, in view or not, so that turning round never waits for one.
+    /// </summary>
+    private void UploadAhead(EngineHost host)
+    {
+        IReadOnlyList<MeshRenderer> renderers = host.Module<RenderWorld>().Renderers;
+        if (host.Scenes.ActiveScene == preparedScene && renderers.Count == preparedRenderers) return;
+        preparedScene = host.Scenes.ActiveScene;
+        preparedRenderers = renderers.Count;
+        long t0 = RenderStats.Now();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.mesh is not null) GpuMesh.Of(r.mesh);
+            if (r.material.texture is not null) GpuTexture.Of(r.material.texture);
+            if (r.material.lightPattern is not null) GpuTexture.Of(r.material.lightPattern.texture);
+        }
+        if (host.FindModule<ParticleSystems>() is { } systems)
+            for (int i = 0; i < systems.Live.Count; i++)
+                if (systems.Live[i].texture is { } texture) GpuTexture.Of(texture);
+        stats.InLibrarySince(t0);
+    }
+
+    private void EnsureScaledTarget(int w, int h)
+    {
+        if (scaled.Id != 0 && scaled.Texture.Width == w && scaled.Texture.Height == h) return;
+        if (scaled.Id != 0) UnloadRenderTexture(scaled);
+        scaled = LoadRenderTexture(w, h);
+        SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
+    }
+
+    private void DrawCameras(EngineHost host)
+    {
         Matrix4x4 projection2D = Rlgl.GetMatrixProjection();
         Matrix4x4 view2D = Rlgl.GetMatrixModelview();
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera cam = cameras[i];
+            long t0 = RenderStats.Now();
             if (i == 0) ClearBackground(Colors.ToNative(cam.backgroundColor));
             else
             {
                 Rlgl.DrawRenderBatchActive();
                 GlDepthClear.Run();
             }
+            stats.InLibrarySince(t0);
             DrawCamera(host, cam);
         }
         Rlgl.SetMatrixProjection(projection2D);
         Rlgl.SetMatrixModelView(view2D);
         cameras.Clear();
-        return true;
     }
 
     private void SortCameras(List<Camera> enabled)
@@ -82,9 +168,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Transform t = cam.Transform;
         // Drawn poses: what moves in the physics step is drawn between its last two steps.
-        DrawnPoses poses = host.Poses;
+        poses = host.Poses;
         Vector3 eye = ToGl(poses.WorldMatrix(t).Translation);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         // Drawing space is the world mirrored: mirror in, view, mirror back out (GL looks along -z).
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Mirror * cam.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Mirror * poses.ViewMatrix(cam) * Mirror));
@@ -95,8 +181,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Light? sun = host.Module<RenderWorld>().Sun;
         Vector3 lightTravel = sun is null ? -Vectors.Up : ToGl(sun.Direction);
         Vector3 lightColor = sun is null ? Vector3.Zero : Colors.Rgb(sun.color) * sun.intensity;
-        shader.SetScene(lightTravel, lightColor, Colors.Rgb(settings.ambientLight), eye,
-            Colors.Rgb(settings.fogColor), settings.fog ? settings.fogDensity : 0f);
+        Vector3 ambient = Colors.Rgb(settings.ambientLight), fog = Colors.Rgb(settings.fogColor);
+        float density = settings.fog ? settings.fogDensity : 0f;
+        shader.SetScene(lightTravel, lightColor, ambient, eye, fog, density);
+        instancedShader.SetScene(lightTravel, lightColor, ambient, eye, fog, density);
+        patternShader.SetScene(lightTravel, lightColor, ambient, eye, fog, density);
 
         IReadOnlyList<MeshRenderer> renderers = host.Module<RenderWorld>().Renderers;
         transparent.Clear();
@@ -105,22 +194,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MeshRenderer r = renderers[i];
             if (r.mesh is null || !Visible(cam, r)) continue;
             if (r.material.transparent) transparent.Add(r);
-            else DrawRenderer(poses, r);
+            else if (r.material.lightPattern is not null) DrawPatterned(host, r);
+            else Batch(r);
         }
+        DrawBatches();
         if (transparent.Count > 0)
         {
             byDistance.Eye = t.Position;
             transparent.Sort(farthestFirst);
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.Count; i++) DrawRenderer(poses, transparent[i]);
-            Rlgl.DrawRenderBatchActive();
+            for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
+            Flush();
             Rlgl.EnableDepthMask();
             transparent.Clear();
         }
         stats.Count(particles.Draw(host, ToGl(t.Right), ToGl(t.Up)), 0);
 
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
     }
@@ -134,21 +225,81 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return cam.CanSee(t.TransformPoint(centre), radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 
-    private void DrawRenderer(DrawnPoses poses, MeshRenderer r)
+    private void Flush()
     {
-        Rendering.Mesh mesh = r.mesh!;
-        Matrix4x4 world = poses.WorldMatrix(r.Transform);
-        MaterialMap* albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo->Color = Colors.ToNative(r.material.color);
-        albedo->Texture = r.material.texture is null ? white : GpuTexture.Of(r.material.texture);
-        // The drawing library takes column-major matrices: the transpose of System.Numerics'.
-        DrawMesh(GpuMesh.Of(mesh).Native, material, Matrix4x4.Transpose(world * Mirror));
+        long t0 = RenderStats.Now();
+        Rlgl.DrawRenderBatchActive();
+        stats.InLibrarySince(t0);
+    }
+
+    // The drawing library takes column-major matrices: the transpose of System.Numerics'.
+    private Matrix4x4 DrawingMatrix(MeshRenderer r) => Matrix4x4.Transpose(poses!.WorldMatrix(r.Transform) * Mirror);
+
+    private void Batch(MeshRenderer r)
+    {
+        (Rendering.Mesh, Texture?) key = (r.mesh!, r.material.texture);
+        if (!batchOf.TryGetValue(key, out InstanceBatch? batch))
+        {
+            batch = new InstanceBatch(r.mesh!, r.material.texture);
+            batchOf.Add(key, batch);
+        }
+        if (batch.Count == 0) batches.Add(batch);
+        batch.Add(DrawingMatrix(r), r.material.color);
+    }
+
+    private void DrawBatches()
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            InstanceBatch b = batches[i];
+            Texture2D texture = b.Texture is null ? white : GpuTexture.Of(b.Texture);
+            if (b.Count == 1) Draw(material, b.Mesh, b.FirstColor, texture, b.Plain(0));
+            else
+            {
+                MaterialMap* albedo = &instancedMaterial.Maps[(int)MaterialMapIndex.Albedo];
+                albedo->Texture = texture;
+                long t0 = RenderStats.Now();
+                DrawMeshInstanced(GpuMesh.Of(b.Mesh).Native, instancedMaterial, b.Matrices, b.Count);
+                stats.InLibrarySince(t0);
+                stats.Count(1, (long)b.Mesh.TriangleCount * b.Count);
+            }
+            b.Clear();
+        }
+        batches.Clear();
+    }
+
+    private void DrawPatterned(EngineHost host, MeshRenderer r)
+    {
+        LightPattern pattern = r.material.lightPattern!;
+        patternMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = GpuTexture.Of(pattern.texture);
+        patternShader.SetPattern(pattern, host.Clock.SinceStart);
+        Texture2D texture = r.material.texture is null ? white : GpuTexture.Of(r.material.texture);
+        Draw(patternMaterial, r.mesh!, r.material.color, texture, DrawingMatrix(r));
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        Texture2D texture = r.material.texture is null ? white : GpuTexture.Of(r.material.texture);
+        Draw(material, r.mesh!, r.material.color, texture, DrawingMatrix(r));
+    }
+
+    private void Draw(Raylib_cs.Material with, Rendering.Mesh mesh, Color color, Texture2D texture, Matrix4x4 columnMajor)
+    {
+        MaterialMap* albedo = &with.Maps[(int)MaterialMapIndex.Albedo];
+        albedo->Color = Colors.ToNative(color);
+        albedo->Texture = texture;
+        long t0 = RenderStats.Now();
+        DrawMesh(GpuMesh.Of(mesh).Native, with, columnMajor);
+        stats.InLibrarySince(t0);
         stats.Count(1, mesh.TriangleCount);
     }
 
     public void Dispose()
     {
         particles.Dispose();
+        if (scaled.Id != 0) UnloadRenderTexture(scaled);
         shader.Dispose();
+        instancedShader.Dispose();
+        patternShader.Dispose();
     }
 }

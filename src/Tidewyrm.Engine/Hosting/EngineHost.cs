@@ -89,6 +89,7 @@ public sealed class EngineHost : IDisposable
     public HostLog Log { get; } = new();
     public MemoryLogSink LogSink { get; }
     public PrefsStore Prefs { get; }
+    public DisplaySettings Display { get; } = new();
     public AssetStore Assets { get; } = new();
     public TypeCatalog Types { get; } = new();
     public BehaviourRegistry Behaviours { get; }

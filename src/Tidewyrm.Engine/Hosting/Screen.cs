@@ -25,6 +25,13 @@ public static class Screen
     public static void SetResolution(int width, int height, bool fullScreen) =>
         EngineHost.RequireRunning().Platform.RequestResolution(width, height, fullScreen);
 
+    /// <summary>The share of the window's pixels the 3D view is drawn at, 0.5..1 (clamped); the picture is scaled up.</summary>
+    public static float RenderScale
+    {
+        get => EngineHost.RequireRunning().Display.RenderScale;
+        set => EngineHost.RequireRunning().Display.RenderScale = value;
+    }
+
     /// <summary>Saves the next drawn frame as a PNG file with this name in the pictures folder.</summary>
     public static void CaptureScreenshot(string fileName) => EngineHost.RequireRunning().Platform.CaptureScreenshot(fileName);
 }

@@ -96,6 +96,7 @@ public sealed class ParticleSystem : Behaviour
     private float emissionDebt;
     private bool emitting;
     private bool seeded;
+    private bool renderDataStale;
     private ParticleRandom random;
 
     /// <summary>Emitting: between <see cref="Play"/> and <see cref="Stop"/>.</summary>
@@ -106,14 +107,38 @@ public sealed class ParticleSystem : Behaviour
 
     public int AliveCount => count;
 
+    // The render data (positions, sizes, colours) is made when first read after a change: a
+    // headless run, where nothing draws, never makes it.
+
     /// <summary>World positions of the live particles, as of the last simulated frame.</summary>
-    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, count);
+    public ReadOnlySpan<Vector3> Positions
+    {
+        get
+        {
+            RefreshRenderData();
+            return positions.AsSpan(0, count);
+        }
+    }
 
     /// <summary>Billboard sizes of the live particles.</summary>
-    public ReadOnlySpan<float> Sizes => sizes.AsSpan(0, count);
+    public ReadOnlySpan<float> Sizes
+    {
+        get
+        {
+            RefreshRenderData();
+            return sizes.AsSpan(0, count);
+        }
+    }
 
     /// <summary>Colours of the live particles (alpha included).</summary>
-    public ReadOnlySpan<Color> Colors => colors.AsSpan(0, count);
+    public ReadOnlySpan<Color> Colors
+    {
+        get
+        {
+            RefreshRenderData();
+            return colors.AsSpan(0, count);
+        }
+    }
 
     /// <summary>Starts emitting; a system that is playing goes on as it is.</summary>
     public void Play()
@@ -134,8 +159,10 @@ public sealed class ParticleSystem : Behaviour
     public void Emit(int n)
     {
         EnsurePool();
-        for (int i = 0; i < n && count < pool.Length; i++) Spawn(0f);
-        WriteRenderData();
+        Matrix4x4 world = Transform.LocalToWorldMatrix;
+        Quaternion rotation = Transform.Rotation;
+        for (int i = 0; i < n && count < pool.Length; i++) Spawn(0f, world, rotation);
+        renderDataStale = true;
     }
 
     protected internal override void OnStart()
@@ -155,7 +182,9 @@ public sealed class ParticleSystem : Behaviour
     internal void Simulate(float dt)
     {
         EnsurePool();
-        Vector3 g = simulationSpace == SimulationSpace.Local ? Transform.InverseTransformDirection(gravity) : gravity;
+        Matrix4x4 world = Transform.LocalToWorldMatrix;
+        Quaternion rotation = Transform.Rotation;
+        Vector3 g = simulationSpace == SimulationSpace.Local ? Vector3.Transform(gravity, Quaternion.Inverse(rotation)) : gravity;
         float dragFactor = drag > 0f ? 1f / (1f + drag * dt) : 1f;
         for (int i = 0; i < count; i++)
         {
@@ -180,13 +209,13 @@ public sealed class ParticleSystem : Behaviour
                 float owed = MathF.Floor(emissionDebt);
                 emissionDebt = float.IsFinite(owed) ? emissionDebt - owed : 0f;
                 int n = (int)MathF.Min(owed, pool.Length - count);
-                for (int i = 0; i < n; i++) Spawn(random.Next() * dt);
+                for (int i = 0; i < n; i++) Spawn(random.Next() * dt, world, rotation);
             }
         }
-        WriteRenderData();
+        renderDataStale = true;
     }
 
-    private void Spawn(float age)
+    private void Spawn(float age, in Matrix4x4 world, Quaternion rotation)
     {
         Vector3 axis = Vectors.Normalized(direction);
         if (axis == Vector3.Zero) axis = Vectors.Up;
@@ -195,8 +224,8 @@ public sealed class ParticleSystem : Behaviour
         Vector3 velocity = dir * (startSpeed * (1f + speedVariation * random.NextSigned()));
         if (simulationSpace == SimulationSpace.World)
         {
-            offset = Transform.TransformPoint(offset);
-            velocity = Transform.TransformDirection(velocity);
+            offset = Vector3.Transform(offset, world);
+            velocity = Vector3.Transform(velocity, rotation);
         }
         pool[count++] = new Particle
         {
@@ -220,15 +249,18 @@ public sealed class ParticleSystem : Behaviour
         return axis * cosTheta + (u * MathF.Cos(phi) + v * MathF.Sin(phi)) * sinTheta;
     }
 
-    private void WriteRenderData()
+    private void RefreshRenderData()
     {
+        if (!renderDataStale) return;
+        renderDataStale = false;
         bool local = simulationSpace == SimulationSpace.Local;
         List<HeightfieldCollider>? ground = fadeAtGround ? Host?.FindModule<PhysicsWorld>()?.Heightfields : null;
+        Matrix4x4 world = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         for (int i = 0; i < count; i++)
         {
             ref Particle p = ref pool[i];
             float t = p.Age / p.Lifetime;
-            positions[i] = local ? Transform.TransformPoint(p.Position) : p.Position;
+            positions[i] = local ? Vector3.Transform(p.Position, world) : p.Position;
             sizes[i] = (startSize + (endSize - startSize) * t) * p.SizeFactor;
             Color c = new(
                 startColor.r + (endColor.r - startColor.r) * t,

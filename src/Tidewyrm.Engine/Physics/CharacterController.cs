@@ -24,6 +24,7 @@ public sealed class CharacterController : Collider
     private ContactPlanes touching;
     private float heightValue = 2f;
     private Vector3 centerValue;
+    private readonly ClearanceCache clearance = new();
 
     /// <summary>Radius of the capsule; the larger horizontal scale axis scales it.</summary>
     public float radius
@@ -115,7 +116,7 @@ public sealed class CharacterController : Collider
         Transform own = Transform;
         Vector3 scale = own.LossyScale;
         (float rad, float half) = Dimensions(scale);
-        var move = new CharacterMove(physics, body, rad, half, skinWidth, slopeLimit, stepOffset, floats);
+        var move = new CharacterMove(physics, body, clearance, rad, half, skinWidth, slopeLimit, stepOffset, floats);
         Vector3 start = own.Position + Vector3.Transform(centerValue * scale, own.Rotation);
         Vector3 pos = start;
         CollisionFlags flags = move.Run(ref pos, motion, isGrounded, ref touching, out bool grounded);
@@ -150,6 +151,7 @@ public sealed class CharacterController : Collider
         {
             body.Position = target;
             body.Velocity = JVector.Zero;
+            PhysicsWorld?.BodyPlaced();
         }
         else
         {

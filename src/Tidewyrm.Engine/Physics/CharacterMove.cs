@@ -18,7 +18,9 @@ internal struct CharacterMove
     private const float EdgeProbeInset = 0.01f;
     private const float EdgeProbeHeight = 0.05f;
 
+    private readonly PhysicsWorld physics;
     private readonly PhysicsQueries queries;
+    private readonly ClearanceCache clearance;
     private readonly List<HeightfieldCollider> fields;
     private readonly RigidBody body;
     private readonly float r;
@@ -32,13 +34,16 @@ internal struct CharacterMove
 
     /// <param name="physics">The world the capsule moves in.</param>
     /// <param name="body">The capsule's own body, which the sweeps ignore.</param>
+    /// <param name="clearance">The controller's last answer about what is near.</param>
     /// <param name="radius">The capsule's radius, scale applied.</param>
     /// <param name="halfLength">Half the length of the capsule's straight part, scale applied.</param>
     /// <param name="floats">A floating capsule keeps its height: every surface is a wall to it.</param>
-    public CharacterMove(PhysicsWorld physics, RigidBody body, float radius, float halfLength,
+    public CharacterMove(PhysicsWorld physics, RigidBody body, ClearanceCache clearance, float radius, float halfLength,
         float skinWidth, float slopeLimit, float stepOffset, bool floats)
     {
         this.floats = floats;
+        this.physics = physics;
+        this.clearance = clearance;
         queries = physics.Queries;
         fields = physics.Heightfields;
         this.body = body;
@@ -216,6 +221,7 @@ internal struct CharacterMove
     /// <summary>
     /// Whether nothing but height fields lies within reach of any sweep of this move (the slide,
     /// a step up, the ground snap): then the move needs no sweep through the world's tree at all.
+    /// While the walker stays inside a box found clear before (grown a little), that answer holds.
     /// </summary>
     private readonly bool OnlyHeightfieldsWithin(Vector3 pos, Vector3 motion)
     {
@@ -228,6 +234,17 @@ internal struct CharacterMove
         float down = up + across * 4f + skin;
         var min = new Vector3(pos.X - side, pos.Y - down, pos.Z - side);
         var max = new Vector3(pos.X + side, pos.Y + up, pos.Z + side);
+        if (clearance.Covers(physics, min, max)) return true;
+        if (clearance.TryGrown())
+        {
+            var grow = new Vector3(ClearanceCache.Margin);
+            if (!queries.AnyBesidesHeightfields(min - grow, max + grow, body))
+            {
+                clearance.Clear(physics, min - grow, max + grow);
+                return true;
+            }
+            clearance.NotClear();
+        }
         return !queries.AnyBesidesHeightfields(min, max, body);
     }
 

@@ -110,6 +110,7 @@ public abstract class Collider : Behaviour
         // (for a mesh, every triangle, twice: once for the position, once for the orientation).
         PlaceOwnBody(Transform.Position, Transform.Rotation);
         AddOwnShapes(body, scale);
+        PhysicsWorld?.BodyPlaced();
     }
 
     private void PlaceOwnBody(Vector3 position, Quaternion rotation)
@@ -117,6 +118,7 @@ public abstract class Collider : Behaviour
         RigidBody body = OwnBody!;
         body.Position = position + Vector3.Transform(OwnBodyOffset(SyncedScale), rotation);
         body.Orientation = OwnBodyRotation(rotation);
+        PhysicsWorld?.BodyPlaced();
         syncedPosition = position;
         syncedRotation = rotation;
     }

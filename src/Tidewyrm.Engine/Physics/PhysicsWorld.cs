@@ -37,6 +37,21 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     /// <summary>Number of bodies in the world (colliders, rigid bodies, controllers), without the world's own null body.</summary>
     public int BodyCount => world is null ? 0 : world.RigidBodies.Count - 1;
 
+    /// <summary>
+    /// Goes up whenever a body is made, given a shape or put somewhere other than by a step: an
+    /// answer about what lies where that was found before is not to be trusted after it.
+    /// </summary>
+    internal int PlacementCount { get; private set; }
+
+    /// <summary>
+    /// How far any point of any body can have moved through the steps so far: each step adds
+    /// the reach of its fastest body. Something that lay farther than this grew from a place
+    /// when it was seen there can not have come closer.
+    /// </summary>
+    internal double Travelled { get; private set; }
+
+    internal void BodyPlaced() => PlacementCount++;
+
     /// <summary>The Jitter2 world, made on first use.</summary>
     internal World World => world ??= CreateWorld();
 
@@ -56,6 +71,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         body.Tag = owner;
         body.MotionType = motion;
         body.Damping = (0f, 0f);
+        PlacementCount++;
         return body;
     }
 
@@ -106,7 +122,38 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt);
         bool threaded = world.RawData.ActiveContacts.Length >= ThreadedContactThreshold;
         world.Step(dt, threaded);
+        Travelled += FastestReach() * dt;
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].AfterStep();
+    }
+
+    /// <summary>The largest speed of any point of an awake body: its own speed plus its turning times its reach.</summary>
+    private float FastestReach()
+    {
+        float fastest = 0f;
+        ReadOnlySpan<RigidBody> active = world!.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            RigidBody b = active[i];
+            float reach = ((Vector3)b.Velocity).Length();
+            float turning = ((Vector3)b.AngularVelocity).Length();
+            if (turning > 0f) reach += turning * Extent(b);
+            fastest = MathF.Max(fastest, reach);
+        }
+        return fastest;
+    }
+
+    /// <summary>How far the body's shapes reach from its position.</summary>
+    private static float Extent(RigidBody b)
+    {
+        float extent = 0f;
+        Vector3 at = b.Position;
+        for (int s = 0; s < b.Shapes.Count; s++)
+        {
+            JBoundingBox box = b.Shapes[s].WorldBoundingBox;
+            Vector3 min = box.Min, max = box.Max;
+            extent = MathF.Max(extent, Vector3.Distance((min + max) * 0.5f, at) + Vector3.Distance(min, max) * 0.5f);
+        }
+        return extent;
     }
 
     public void Dispose()

@@ -243,6 +243,7 @@ public sealed class Rigidbody : Behaviour
         writtenPosition = origin;
         writtenRotation = rot;
         if (!resized) shapes.Recreate(body, com);
+        physics?.BodyPlaced();
         UpdateMass();
         body.SetActivationState(true);
     }
@@ -275,6 +276,7 @@ public sealed class Rigidbody : Behaviour
         if (p == writtenPosition && r == writtenRotation) return;
         body.Position = p + Vector3.Transform(com, r);
         body.Orientation = r;
+        physics?.BodyPlaced();
         writtenPosition = p;
         writtenRotation = r;
         body.SetActivationState(true);

@@ -21,4 +21,7 @@ public sealed class Material
 
     /// <summary>Drawn after the opaque meshes, far to near, blended by the colour's alpha, without writing depth.</summary>
     public bool transparent;
+
+    /// <summary>Light laid over the surface from above (caustics), or none.</summary>
+    public LightPattern? lightPattern;
 }

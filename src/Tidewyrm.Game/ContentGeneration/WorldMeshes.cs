@@ -10,11 +10,10 @@ internal static class WorldMeshes
         assets.Register("seabed", static () => SeabedMesh("seabed", Seabed.DrawnGridLines()));
         assets.Register("seabed_collision", static () => SeabedMesh("seabed_collision", EvenLines(Seabed.ColliderReach, 40)));
         assets.Register("water_surface", static () => WaterSurface());
-        assets.Register("caustic_sheet", static () => CausticSheet("caustic_sheet", 37f, 9f));
         for (int i = 1; i <= 3; i++)
         {
             int seed = i;
-            assets.Register("rock_" + i, () => Rock("rock_" + i, seed));
+            assets.Register("rock_" + i, () => Rock("rock_" + seed, seed));
         }
         assets.Register("kelp_segment", static () => KelpSegment());
         assets.Register("coral_branch", static () => CoralBranch());
@@ -52,40 +51,6 @@ internal static class WorldMeshes
         var lines = new float[cells + 1];
         for (int i = 0; i <= cells; i++) lines[i] = -reach + i * (2f * reach / cells);
         return lines;
-    }
-
-    /// <summary>
-    /// A sheet that follows the floor a little above it over the middle 80 units, for the moving
-    /// caustic light (its texture is clear between the bright lines), fading out toward its
-    /// edge (in its vertex colours' alpha); the pattern repeats every
-    /// <paramref name="tile"/> units, turned by <paramref name="turnDegrees"/>.
-    /// </summary>
-    private static Mesh CausticSheet(string name, float turnDegrees, float tile)
-    {
-        float cos = MathF.Cos(turnDegrees * Mathf.Deg2Rad), sin = MathF.Sin(turnDegrees * Mathf.Deg2Rad);
-        const int cells = 30;
-        const float size = 80f, lift = 0.4f;
-        var m = new MeshBuilder();
-        float step = size / cells;
-        for (int k = 0; k <= cells; k++)
-            for (int i = 0; i <= cells; i++)
-            {
-                float x = -size * 0.5f + i * step, z = -size * 0.5f + k * step;
-                var uv = new Vector2(x * cos - z * sin, x * sin + z * cos) / tile;
-                m.Add(new Vector3(x, Seabed.HeightAt(x, z) + lift, z), Vectors.Up, uv, new Color(1f, 1f, 1f, Fade(x, z, size * 0.5f)));
-            }
-        m.Strip(0, cells + 1, cells + 1);
-        return m.Build(name);
-    }
-
-    /// <summary>
-    /// How strongly the caustic sheet shows at (x, z): fully over its middle, fading out toward
-    /// <paramref name="reach"/> from the centre, so the light has no edge on the floor.
-    /// </summary>
-    private static float Fade(float x, float z, float reach)
-    {
-        float t = Mathf.Clamp01((MathF.Sqrt(x * x + z * z) - reach * 0.55f) / (reach * 0.45f));
-        return 1f - t * t * (3f - 2f * t);
     }
 
     /// <summary>The underside of the water's surface: a gently waved sheet facing down, as wide as the seabed.</summary>

@@ -86,6 +86,51 @@ public sealed class HeightfieldColliderTests : PhysicsScene
     }
 
     [Fact]
+    public void A_wall_made_just_ahead_of_a_walker_that_was_walking_in_the_clear_stops_it()
+    {
+        // The walker has found nothing but the field around it for a while (and keeps that answer
+        // while it stays in the box it asked about); a wall made right in front of it must count at once.
+        Field(static (_, _) => 0f, 40f, 8);
+        var cc = Character(new Vector3(-10, 1.05f, 0));
+        var slow = new Vector3(1, 0, 0);
+        float fall = 0f;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            Frames(1);
+            Walk(cc, slow, ref fall);
+        }
+        float wall = cc.Transform.Position.X + cc.radius + 0.03f;
+        StaticBox(new Vector3(wall + 0.5f, 1, 0), new Vector3(1, 2, 6), name: "wall");
+        for (int frame = 0; frame < 40; frame++)
+        {
+            Frames(1);
+            Walk(cc, slow, ref fall);
+            float front = cc.Transform.Position.X + cc.radius;
+            Assert.True(front <= wall + 1e-3f, $"in frame {frame} the walker's front is at {front}, in the wall from {wall}");
+        }
+        Assert.True((cc.collisionFlags & CollisionFlags.Sides) != 0);
+    }
+
+    [Fact]
+    public void Two_walkers_coming_at_each_other_over_the_field_stop_apart()
+    {
+        // Each keeps its "nothing near" answer only as long as nothing could have come into reach.
+        Field(static (_, _) => 0f, 40f, 8);
+        var left = Character(new Vector3(-6, 1.05f, 0));
+        var right = Character(new Vector3(6, 1.05f, 0));
+        float fallLeft = 0f, fallRight = 0f;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            Frames(1);
+            Walk(left, new Vector3(3, 0, 0), ref fallLeft);
+            Walk(right, new Vector3(-3, 0, 0), ref fallRight);
+            float gap = right.Transform.Position.X - left.Transform.Position.X - 2 * left.radius;
+            Assert.True(gap > -1e-3f, $"in frame {frame} the walkers overlap by {-gap}");
+        }
+        Assert.True(right.Transform.Position.X - left.Transform.Position.X < 1.2f, "they did not meet");
+    }
+
+    [Fact]
     public void A_walkable_slope_is_climbed_and_a_character_that_sank_in_is_lifted_back()
     {
         Field(static (x, _) => x > 0f ? x * 0.5f : 0f, 20f, 40);
