@@ -15,7 +15,6 @@ internal sealed class EnvironmentWindow : IDisposable
     private EnvironmentWindow(RaylibWindow window, bool swim)
     {
         Window = window;
-        window.TargetFps = 0;
         Raylib_cs.Raylib.SetTargetFPS(0);
         folder = Directory.CreateTempSubdirectory("tidewyrm-bench-").FullName;
         Host = GameHost.Create(new HostOptions { Platform = window, Input = swim ? new HeldKeys(window) : window, Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });

@@ -34,7 +34,6 @@ internal sealed class RenderBench : Benchmark
             return;
         }
         int rounds = run.Count(5, 2), frames = run.Count(300, 60);
-        window.TargetFps = 0;
         SetTargetFPS(0);
         using var host = new EngineHost(new HostOptions { Platform = window, Input = window, Renderer = window });
         using HostScope running = host.Enter();

@@ -16,6 +16,10 @@ internal static class KeyMap
         (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
         (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
         (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadUp, GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, GamepadButton.LeftFaceRight),
     ];
 
     private static readonly Dictionary<int, Key> ByNative = IndexByNative();

@@ -12,7 +12,10 @@ namespace Tidewyrm.Engine.Raylib;
 /// <summary>
 /// The desktop window: the engine's platform (screen, screenshots, quit, links), its input
 /// source and its renderer. Escape is an ordinary key; the close button ends <see cref="RunLoop"/>.
-/// F3 shows the frame statistics; F12 saves "tidewyrm-(time).png" into the pictures folder.
+/// F3 shows the frame statistics; F12 saves "tidewyrm-(time).png" into the pictures folder (a
+/// saved screenshot shows a short notice with its name); F11 and Alt+Enter toggle borderless full
+/// screen. The engine's display settings (full screen, frame cap, vertical sync, frame-rate counter)
+/// are applied before each frame.
 /// </summary>
 public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposable
 {
@@ -26,6 +29,9 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
     private readonly ScreenRenderer screen;
     private readonly TextRenderer text;
     private readonly DrawListRenderer drawLists;
+    private readonly WindowDisplay display = new();
+    private readonly FrameRateCounter frameRate = new();
+    private EngineHost? runningHost;
     private IAudioDevice? audio;
     // The window library reports the monitor's size but not its work area: keep this much of its
     // height for a task bar and the window's title bar.
@@ -78,8 +84,11 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; } = new();
 
-    /// <summary>Frames per second the loop waits for; 0 runs as fast as it can.</summary>
-    public int TargetFps { get; set; } = 60;
+    /// <summary>The window's place and size the last time it was not full screen.</summary>
+    public WindowPlacement WindowedPlacement => display.Windowed;
+
+    /// <summary>Moves and sizes the window (kept on its monitor).</summary>
+    public void Place(WindowPlacement placement) => display.Place(placement);
 
     public int ScreenWidth => GetScreenWidth();
     public int ScreenHeight => GetScreenHeight();
@@ -104,7 +113,14 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
 
     public void OpenLink(string url) => LinkOpener.Open(url, LinkOpener.DesktopOpener)?.Dispose();
 
-    public void Poll(InputFrame frame) => input.Poll(frame, GetScreenHeight());
+    public void Poll(InputFrame frame)
+    {
+        input.Poll(frame, GetScreenHeight());
+        // the window's own keys; Alt+Enter's Enter is taken here so that it presses no menu button
+        bool altEnter = frame.KeysDown.Contains(Key.Enter) && (frame.KeysHeld.Contains(Key.LeftAlt) || frame.KeysHeld.Contains(Key.RightAlt));
+        if (altEnter) frame.KeysDown.Remove(Key.Enter);
+        if ((altEnter || frame.KeysDown.Contains(Key.F11)) && runningHost is not null) runningHost.Display.FullScreen = !runningHost.Display.FullScreen;
+    }
 
     /// <summary>Runs frames until the close button, <see cref="Application.Quit"/> or <see cref="Quit"/>.</summary>
     public void RunLoop(EngineHost host)
@@ -112,13 +128,14 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         if (host.Renderer != this) host.Renderer = this;
         audio ??= RaylibAudioDevice.Open();
         host.Module<AudioMixer>().Device = audio;
-        SetTargetFPS(TargetFps);
+        runningHost = host;
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool drawn = false;
         while (!quitRequested && !host.QuitRequested && !WindowShouldClose())
         {
             ApplyPendingResolution();
+            display.Apply(host.Display);
             double now = clock.Elapsed.TotalSeconds;
             frameSeconds = last == 0 ? 1f / 60f : (float)(now - last);
             last = now;
@@ -127,6 +144,7 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
             drawn = true;
             host.Log.Message(FirstFrameLine);
         }
+        runningHost = null;
     }
 
     public void Render(EngineHost host)
@@ -144,7 +162,10 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         if (host.FindModule<GuiPass>() is { } gui) drawLists.Draw(gui.DrawList);
         List<GuiDrawList> overlays = host.Module<RenderWorld>().Overlays;
         for (int i = 0; i < overlays.Count; i++) drawLists.Draw(overlays[i]);
-        screenshots.WritePending();
+        screenshots.WritePending(host);
+        // after the screenshot: notices and counters are never in the picture
+        if (host.FindModule<Toasts>() is { } toasts) drawLists.Draw(toasts.DrawList);
+        frameRate.Draw(text, frameSeconds, host.Display.ShowFrameRate && !overlay.Visible);
         overlay.Draw(host, text, Stats, frameSeconds, width);
         LibraryScreenshotKey.HoldDown();
         t0 = RenderStats.Now();

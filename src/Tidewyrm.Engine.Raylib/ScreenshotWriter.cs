@@ -1,13 +1,16 @@
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Tidewyrm.Engine.Diagnostics;
+using Tidewyrm.Engine.Gui;
+using Tidewyrm.Engine.Hosting;
 using Tidewyrm.Engine.Storage;
+using static Raylib_cs.Raylib;
 
 namespace Tidewyrm.Engine.Raylib;
 
 /// <summary>
 /// Writes requested screenshots as PNG files into the per-user pictures folder, read back from
 /// the drawn frame. Only the file name of a request is used, so a request cannot write elsewhere.
+/// Each saved file is logged and announced by a short notice with its name.
 /// </summary>
 internal sealed class ScreenshotWriter
 {
@@ -16,14 +19,14 @@ internal sealed class ScreenshotWriter
     public void Request(string fileName) => requested.Add(fileName);
 
     /// <summary>Call with the frame fully drawn, before it is shown.</summary>
-    public void WritePending()
+    public void WritePending(EngineHost host)
     {
         if (requested.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Image image = LoadImageFromScreen();
         try
         {
-            foreach (string name in requested) Write(image, name);
+            foreach (string name in requested) Write(host, image, name);
         }
         finally
         {
@@ -32,10 +35,17 @@ internal sealed class ScreenshotWriter
         }
     }
 
-    private static void Write(Image image, string requestedName)
+    private static void Write(EngineHost host, Image image, string requestedName)
     {
         string? path = TargetPath(UserFolders.Pictures, requestedName);
-        if (path is not null && !ExportImage(image, path)) Log.Error($"Screenshot not written: {path} could not be saved");
+        if (path is null) return;
+        if (!ExportImage(image, path))
+        {
+            Log.Error($"Screenshot not written: {path} could not be saved");
+            return;
+        }
+        Log.Message("Screenshot saved: " + path);
+        host.Module<Toasts>().Show("Screenshot saved: " + Path.GetFileName(path));
     }
 
     /// <summary>

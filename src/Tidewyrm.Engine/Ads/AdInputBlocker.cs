@@ -4,7 +4,7 @@ namespace Tidewyrm.Engine.Ads;
 
 /// <summary>
 /// While a full-screen ad shows, keeps play input from the game: a press on the ad's button (or
-/// Escape, the back key) goes to the ad, and everything else is dropped. On the first frame of an
+/// Escape, the back key, or the pad's B or Start) goes to the ad, and everything else is dropped. On the first frame of an
 /// ad the game sees its fingers cancelled and its buttons and keys released, so nothing stays held.
 /// It runs ahead of the other input processors, which therefore see none of this input either.
 /// Without a full-screen ad, a press on a drawn banner is the banner's: it opens the banner's link,
@@ -35,8 +35,9 @@ internal sealed class AdInputBlocker : IInputProcessor
         blocking = true;
     }
 
+    // Escape is the back key; the pad's B and Start go back too
     private bool PressesButton(InputFrame frame, FullScreenAd ad) =>
-        frame.KeysDown.Contains(Key.Escape) || Presses(frame, ad.ButtonRect(platform.Screen.ScreenWidth, platform.Screen.ScreenHeight));
+        frame.KeysDown.Contains(Key.Escape) || frame.KeysDown.Contains(Key.GamepadB) || frame.KeysDown.Contains(Key.GamepadStart) || Presses(frame, ad.ButtonRect(platform.Screen.ScreenWidth, platform.Screen.ScreenHeight));
 
     private static bool Presses(InputFrame frame, Rect area)
     {

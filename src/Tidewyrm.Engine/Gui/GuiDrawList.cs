@@ -29,6 +29,19 @@ public sealed class GuiDrawList
         c.Caret = -1;
     }
 
+    /// <summary>The colour of the ring around the control that keys and the pad focus, in both GUIs.</summary>
+    public static readonly Color FocusColor = new(1f, 0.82f, 0.25f, 1f);
+
+    /// <summary>A frame of this thickness just outside the rectangle (a focus ring).</summary>
+    public void Outline(Rect rect, float thickness, Color color)
+    {
+        float t = thickness, right = rect.x + rect.width, bottom = rect.y + rect.height;
+        Fill(new Rect(rect.x - t, rect.y - t, rect.width + 2f * t, t), color);
+        Fill(new Rect(rect.x - t, bottom, rect.width + 2f * t, t), color);
+        Fill(new Rect(rect.x - t, rect.y, t, rect.height), color);
+        Fill(new Rect(right, rect.y, t, rect.height), color);
+    }
+
     public void Image(Rect rect, Texture texture, Color tint)
     {
         ref GuiDrawCommand c = ref Next(GuiDrawKind.Texture, rect, tint);

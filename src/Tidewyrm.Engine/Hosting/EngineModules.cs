@@ -13,8 +13,8 @@ namespace Tidewyrm.Engine.Hosting;
 /// </summary>
 public static class EngineModules
 {
-    /// <summary>Physics, audio, rendering, retained UI, immediate-mode GUI, particles.</summary>
-    public static IReadOnlyList<ModuleSetUp> Standard { get; } = [Physics, Audio, Rendering, Ui, Gui, Particles];
+    /// <summary>Physics, audio, rendering, retained UI, immediate-mode GUI, particles, notices.</summary>
+    public static IReadOnlyList<ModuleSetUp> Standard { get; } = [Physics, Audio, Rendering, Ui, Gui, Particles, Notices];
 
     /// <summary>The physics world, and the default colliders of created primitives.</summary>
     public static void Physics(EngineHost host)
@@ -40,6 +40,9 @@ public static class EngineModules
     public static void Gui(EngineHost host) => host.AddModule(new GuiPass(host));
 
     public static void Particles(EngineHost host) => host.AddModule(new ParticleSystems());
+
+    /// <summary>Short notices on screen (a saved screenshot's name).</summary>
+    public static void Notices(EngineHost host) => host.AddModule(new Toasts(host));
 
     /// <summary>The simulated ad services; needs <see cref="Rendering"/> before it (ads draw as overlays).</summary>
     public static void Ads(EngineHost host) => Tidewyrm.Engine.Ads.AdPlatform.AddTo(host);

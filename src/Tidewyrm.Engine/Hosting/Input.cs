@@ -24,6 +24,12 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => State.Frame.KeysUp.Contains(key);
 
+    /// <summary>Some key or gamepad button went down this frame.</summary>
+    public static bool AnyKeyDown => State.Frame.KeysDown.Count > 0;
+
     /// <summary>"Mouse X" and "Mouse Y": pointer movement this frame.</summary>
     public static float GetAxis(string name) => State.GetAxis(name);
+
+    /// <summary>What the player used last: keyboard, gamepad or pointer.</summary>
+    public static InputDevice LastDevice => State.LastDevice;
 }

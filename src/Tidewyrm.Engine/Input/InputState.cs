@@ -26,6 +26,9 @@ public sealed class InputState
 
     public int TouchCount { get; private set; }
 
+    /// <summary>What the player used last: a key, the pad, or a pointer (mouse button or touch). Keys until told otherwise.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)TouchCount) throw new ArgumentOutOfRangeException(nameof(index), index, "No touch with this index.");
@@ -36,6 +39,8 @@ public sealed class InputState
     {
         Frame.Clear();
         Source.Poll(Frame);
+        // before the processors: the virtual fingers they add from keys are not a pointer in use
+        LastDevice = InputDevices.Used(Frame, LastDevice);
         for (int i = 0; i < Processors.Count; i++) Processors[i].Process(Frame);
         BuildTouches();
     }

@@ -18,6 +18,9 @@ public struct Rect : IEquatable<Rect>
 
     public readonly Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
 
+    public readonly float xMax => x + width;
+    public readonly float yMax => y + height;
+
     /// <summary>True when x ≥ left, x &lt; left + width, y ≥ bottom and y &lt; bottom + height.</summary>
     public readonly bool Contains(Vector2 point) =>
         point.X >= x && point.X < x + width && point.Y >= y && point.Y < y + height;

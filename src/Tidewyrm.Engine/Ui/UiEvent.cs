@@ -14,6 +14,9 @@ public sealed class UiEvent
     private readonly List<Action> listeners = new();
     private readonly List<Action> invoking = new();
 
+    /// <summary>Something is bound to the event, in scene data or at run time.</summary>
+    public bool HasTargets => calls.Count > 0 || listeners.Count > 0;
+
     public void AddListener(Action listener) => listeners.Add(listener);
 
     public void RemoveListener(Action listener) => listeners.Remove(listener);

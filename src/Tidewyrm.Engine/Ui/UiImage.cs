@@ -21,6 +21,7 @@ public sealed class UiImage : UiGraphic
         }
         if (shown is not null) list.Image(rect, shown, tint);
         else list.Fill(rect, tint);
+        if (Button is { IsActiveAndEnabled: true, interactable: true, IsHeld: false, IsHovered: true } lit) list.Fill(rect, lit.highlightColor);
     }
 
     private static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);

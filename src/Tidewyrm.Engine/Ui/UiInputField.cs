@@ -3,9 +3,9 @@ namespace Tidewyrm.Engine.Ui;
 /// <summary>
 /// A one-line text entry. A click focuses it; typed characters go in at the caret, Backspace and
 /// Delete remove, Left, Right, Home and End move the caret. Enter, or a press anywhere else, ends
-/// the edit and runs <see cref="onEndEdit"/> with the text.
+/// the edit and runs <see cref="onEndEdit"/> with the text. Navigation that selects it starts an edit.
 /// </summary>
-public sealed class UiInputField : Behaviour, IPointerClickHandler
+public sealed class UiInputField : Behaviour, IUiSelectable, IPointerClickHandler
 {
     public string text = "";
 
@@ -19,6 +19,9 @@ public sealed class UiInputField : Behaviour, IPointerClickHandler
     public int characterLimit;
 
     public bool interactable = true;
+
+    /// <summary>Keyboard and gamepad navigation may select it.</summary>
+    public bool navigable = true;
 
     /// <summary>Runs when an edit ends, with the text. Replace the whole event to drop what scene data bound to it.</summary>
     public UiTextEvent onEndEdit = new();
@@ -40,10 +43,18 @@ public sealed class UiInputField : Behaviour, IPointerClickHandler
         if (placeholder is not null) placeholder.PlaceholderOf = this;
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public bool CanBeSelected => interactable && navigable && IsActiveAndEnabled;
+
+    public void OnPointerClick(PointerEventData eventData) => Submit();
+
+    /// <summary>Starts an edit.</summary>
+    public void Submit()
     {
         if (interactable && !IsFocused) RequireHost().Module<UiSystem>().Focus(this);
     }
+
+    // while editing, Left and Right move the caret; the UI system sends them there itself
+    public bool Adjust(int direction) => IsFocused;
 
     internal void Insert(char c)
     {

@@ -9,7 +9,9 @@ namespace Tidewyrm.Engine.Ui;
 /// pointer events: down to the element under a press, up to the element where that press began
 /// wherever the pointer is then, click when the release lands on that same element. Each touch is
 /// a pointer and so is the mouse; the touches stay in the input's touch list all the same. It also
-/// types into the focused input field. After the GUI pass it records <see cref="DrawList"/>.
+/// types into the focused input field, tracks the element under the mouse for the hover look, and
+/// runs keyboard and gamepad navigation (<see cref="UiNavigation"/>). After the GUI pass it records
+/// <see cref="DrawList"/>, with a ring around the selected element while the player navigates by keys.
 /// </summary>
 public sealed class UiSystem : IEngineModule
 {
@@ -19,6 +21,7 @@ public sealed class UiSystem : IEngineModule
     private readonly List<Press> presses = new();
     private readonly List<Component> receivers = new();
     private readonly ScreenPointers pointers = new();
+    private readonly UiNavigation navigation = new();
 
     private struct Press
     {
@@ -30,6 +33,15 @@ public sealed class UiSystem : IEngineModule
     public GuiDrawList DrawList { get; } = new();
 
     public UiInputField? FocusedField { get; private set; }
+
+    /// <summary>The element that keyboard and gamepad navigation selected (a button, toggle, slider or field), or null.</summary>
+    public Component? Selected => navigation.Selected;
+
+    /// <summary>The selected element shows its focus ring: the player last navigated by keys or pad.</summary>
+    public bool FocusRingVisible => navigation.RingVisible && navigation.Selected is not null;
+
+    /// <summary>The element with pointer handlers under the mouse this frame, or null.</summary>
+    public SceneObject? Hovered { get; private set; }
 
     internal UiSystem(EngineHost host) => this.host = host;
 
@@ -43,7 +55,11 @@ public sealed class UiSystem : IEngineModule
     public void AfterInput()
     {
         pointers.Update(host.Input);
+        CollectGraphics();
+        UiGraphic? under = HitCollected(pointers.Hover);
+        Hovered = under is null ? null : HandlerTarget(under.SceneObject);
         if (pointers.Count > 0 || presses.Count > 0) HandlePointers();
+        navigation.Update(this, host.Input.Frame, canvases);
         if (FocusedField is not null) HandleTyping(host.Input.Frame);
     }
 
@@ -58,6 +74,13 @@ public sealed class UiSystem : IEngineModule
             Rect rect = UiLayout.RectOf(g.SceneObject, out float scale);
             g.Draw(DrawList, UiLayout.ToGui(rect, height), scale);
         }
+        if (FocusRingVisible) DrawFocusRing(navigation.Selected!.SceneObject, height);
+    }
+
+    private void DrawFocusRing(SceneObject element, int height)
+    {
+        Rect r = UiLayout.ToGui(UiLayout.RectOf(element, out float scale), height);
+        DrawList.Outline(r, MathF.Max(2f, 3f * scale), GuiDrawList.FocusColor);
     }
 
     /// <summary>Focuses a field for typing, ending the edit of the one focused before.</summary>
@@ -87,7 +110,6 @@ public sealed class UiSystem : IEngineModule
 
     private void HandlePointers()
     {
-        CollectGraphics();
         for (int i = 0; i < pointers.Count; i++)
         {
             PointerSample s = pointers[i];
@@ -111,6 +133,8 @@ public sealed class UiSystem : IEngineModule
         UiGraphic? hit = HitCollected(s.Position);
         SceneObject? target = hit is null ? null : HandlerTarget(hit.SceneObject);
         presses.Add(new Press { PointerId = s.Id, Target = target });
+        // a real pointer; not a virtual finger that keys steer
+        if (host.Input.LastDevice == InputDevice.Pointer) navigation.PointerPressed(target);
         EndEditUnless(target);
         if (target is not null) Deliver(target, UiPointerEvent.Down, data);
     }

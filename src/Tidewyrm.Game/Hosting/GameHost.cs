@@ -11,6 +11,7 @@ internal static class GameHost
         EngineModules.Ui,
         EngineModules.Gui,
         EngineModules.Particles,
+        EngineModules.Notices,
         EngineModules.Ads,
     ];
 

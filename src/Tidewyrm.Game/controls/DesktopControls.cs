@@ -4,10 +4,13 @@ namespace Tidewyrm.Game;
 
 /// <summary>
 /// Desktop play: WASD, the arrow keys and a gamepad's left stick steer the joystick through a
-/// virtual finger, so that the joystick appears, follows, fades and glides back as for a real one.
-/// Space, Left Shift or C, J and K (gamepad A, B, X and Y) press the rise, dive, attack and hit
-/// buttons as a pointer would: pointer-down on the element, and pointer-up on release. A lost
-/// window focus lifts the finger and releases every button at once.
+/// virtual finger (the mouse joystick through a virtual held pointer, while the real button is up),
+/// so that the joystick appears, follows, fades and glides back as for a real one. The mouse stays
+/// free for a second joystick. Space, Left Shift or C, J and K (gamepad A, B, X and Y) press the
+/// rise, dive, attack and hit buttons as a pointer would: pointer-down on the element, and
+/// pointer-up on release; the hold buttons are optional. The pad's Start acts as Escape. A lost
+/// window focus lifts the finger and releases every button at once. While installed, the arrow
+/// keys and Space steer rather than move the immediate-mode GUI's focus.
 /// </summary>
 public sealed class DesktopControls : Behaviour, IInputProcessor
 {
@@ -24,7 +27,7 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
         [Key.K, Key.GamepadY],
     ];
 
-    public JoystickCircle joystick = null!;
+    public ThumbStick joystick = null!;
     public SceneObject? riseButton;
     public SceneObject? diveButton;
     public SceneObject? attackButton;
@@ -42,6 +45,7 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
     {
         if (installed) return;
         Host!.Input.Processors.Add(this);
+        if (Host.FindModule<GuiPass>() is { } gui) gui.KeyboardNavigation = false;
         installed = true;
     }
 
@@ -63,6 +67,7 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
     {
         if (!installed) return;
         Host?.Input.Processors.Remove(this);
+        if (Host?.FindModule<GuiPass>() is { } gui) gui.KeyboardNavigation = true;
         installed = false;
         // Without the processor the finger is no longer reported, which releases the joystick.
         fingerDown = false;
@@ -71,6 +76,7 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
 
     public void Process(InputFrame frame)
     {
+        if (frame.KeysDown.Contains(Key.GamepadStart)) frame.KeysDown.Add(Key.Escape);
         if (joystickBase is null) return;
         PressButtons(frame.FocusLost ? null : frame.KeysHeld);
         SteerJoystick(frame);
@@ -125,7 +131,7 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
             // Land at the joystick's home first, so that a dynamic joystick centres there, then deflect.
             fingerDown = true;
             landedAt = fingerPosition = Home();
-            frame.Touches.Add(new RawTouch(VirtualFingerId, TouchPhase.Began, landedAt));
+            Report(frame, TouchPhase.Began, landedAt);
             return;
         }
         // Measured from where the finger landed, by the joystick's own radius: a window resized
@@ -133,14 +139,31 @@ public sealed class DesktopControls : Behaviour, IInputProcessor
         Vector2 target = landedAt + deflection * joystick.RadiusInPixels;
         TouchPhase phase = target == fingerPosition ? TouchPhase.Stationary : TouchPhase.Moved;
         fingerPosition = target;
-        frame.Touches.Add(new RawTouch(VirtualFingerId, phase, target));
+        Report(frame, phase, target);
     }
 
     private void LiftFinger(InputFrame frame, TouchPhase phase)
     {
         if (!fingerDown) return;
         fingerDown = false;
-        frame.Touches.Add(new RawTouch(VirtualFingerId, phase, fingerPosition));
+        Report(frame, phase, fingerPosition);
+    }
+
+    /// <summary>The virtual finger as a touch, or for the mouse joystick as the pointer with its button held.</summary>
+    private void Report(InputFrame frame, TouchPhase phase, Vector2 position)
+    {
+        if (joystick is not JoystickCircleForWeb)
+        {
+            frame.Touches.Add(new RawTouch(VirtualFingerId, phase, position));
+            return;
+        }
+        // the real mouse button, while held, keeps the pointer to itself
+        if (frame.ButtonsHeld[0]) return;
+        bool held = phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+        frame.PointerPosition = position;
+        frame.ButtonsHeld[0] = held;
+        frame.ButtonsPressed[0] = phase == TouchPhase.Began;
+        frame.ButtonsReleased[0] = !held;
     }
 
     /// <summary>The steering wanted this frame: keys at full deflection, else the stick; length at most 1.</summary>

@@ -141,16 +141,19 @@ public sealed class AdPlatformTests : IDisposable
         Assert.Equal(1, watcher.Escapes);
     }
 
-    [Fact]
-    public void The_button_does_nothing_while_it_counts_down_and_escape_presses_it_after()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
+    [InlineData(Key.GamepadStart)]
+    public void The_button_does_nothing_while_it_counts_down_and_the_back_keys_press_it_after(Key back)
     {
         LoadedInterstitial().Show();
         ClickOverlayButton();
-        script.PressKey(Key.Escape);
+        script.PressKey(back);
         host.RunFrame(Frame);
         Assert.NotNull(Ads.Overlay);
         host.RunFrames(50, Frame);
-        script.PressKey(Key.Escape);
+        script.PressKey(back);
         host.RunFrame(Frame);
         Assert.Null(Ads.Overlay);
     }

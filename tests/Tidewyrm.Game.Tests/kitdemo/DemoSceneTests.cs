@@ -98,6 +98,50 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Empty(kit.Errors);
     }
 
+    [Fact]
+    public void In_the_two_joystick_scene_the_keys_hold_the_left_stick_while_the_mouse_holds_the_right_one()
+    {
+        kit.Host.Scenes.LoadNow("9 DemoSceneDynamicJoystikTouchVisibleExpFourButtons2");
+        kit.Frames(5);
+        var left = SceneObject.Find("Joystick")!.GetComponent<JoystickCircle>()!;
+        var right = SceneObject.Find("Joystick2")!.GetComponent<JoystickCircle>()!;
+        Vector3 start = SceneObject.Find("Player")!.Transform.Position;
+        kit.Script.HoldKey(Key.W);
+        kit.Script.TouchBegin(0, 500f, 200f); // the mouse's button is finger 0 in the window
+        kit.Frame();
+        kit.Script.TouchMove(0, 560f, 200f);
+        kit.Frames(30);
+        Assert.Equal((1f, 0f), (left.outputForce, left.outputAngleRad));
+        Assert.True(right.outputForce > 0.5f, $"right stick force {right.outputForce}");
+        Assert.Equal(MathF.PI / 2f, right.outputAngleRad, 3);
+        Assert.True(Vector3.Distance(start, SceneObject.Find("Player")!.Transform.Position) > 1f);
+        Assert.Empty(kit.Errors);
+    }
+
+    [Theory]
+    [InlineData("1 DemoSceneStaticJoystikNoExtraButton WEB")]
+    [InlineData("4 DemoSceneDynamicJoystikTouchVisibleCubicNoExtraButtons WEB")]
+    public void In_a_mouse_joystick_scene_the_keys_hold_the_stick_through_the_pointer_and_the_real_mouse_still_wins(string scene)
+    {
+        kit.Host.Scenes.LoadNow(scene);
+        kit.Frames(5);
+        var stick = SceneObject.Find("Joystick")!.GetComponent<JoystickCircleForWeb>()!;
+        kit.Script.HoldKey(Key.D);
+        kit.Frames(3);
+        Assert.Equal((1f, MathF.PI / 2f), (stick.outputForce, stick.outputAngleRad));
+        kit.Script.ReleaseKey(Key.D);
+        kit.Frames(3);
+        Assert.Equal(0f, stick.outputForce);
+        // a held real button keeps the pointer: the stick follows the mouse, not the keys
+        kit.Script.Pointer(120f, 170f, true);
+        kit.Frame();
+        kit.Script.HoldKey(Key.D);
+        kit.Script.Pointer(120f, 100f, true);
+        kit.Frames(3);
+        Assert.Equal(MathF.PI, MathF.Abs(stick.outputAngleRad), 3);
+        Assert.Empty(kit.Errors);
+    }
+
     [Theory]
     [InlineData("0 DemoIntro", 0.13f, "1 DemoSceneStaticJoystikNoExtraButton")]
     [InlineData("0 DemoIntro", 0.83f, "9 DemoSceneDynamicJoystikTouchVisibleExpFourButtons2")]
