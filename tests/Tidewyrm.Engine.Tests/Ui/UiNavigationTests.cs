@@ -296,6 +296,31 @@ public sealed class UiNavigationTests : UiFixture
         Assert.Equal(GuiDrawList.FocusColor, Ui.DrawList[Ui.DrawList.Count - 1].Color);
     }
 
+    [Fact]
+    public void Navigating_frames_with_the_ring_showing_allocate_nothing()
+    {
+        Button("A", 10, 300);
+        Button("B", 10, 200);
+        Element("S", 10, 100, 200, 30).SceneObject.AddComponent<UiSlider>();
+        var panel = new SceneObject("Panel");
+        panel.Transform.SetParent(canvas.Transform, false);
+        panel.AddComponent<UiPanel>();
+        Button("C", 300, 300, panel);
+        Button("D", 300, 200, panel);
+        Key[] keys = [Key.Tab, Key.Down, Key.Up, Key.Right, Key.Left];
+        void Round()
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                input.PressKey(keys[i % keys.Length]);
+                Frame();
+            }
+        }
+        Round();
+        Assert.Equal(0, SteadyState.AllocatedBytes(Round));
+        Assert.True(Ui.FocusRingVisible);
+    }
+
     private sealed class KeyWatcher : Behaviour
     {
         public Key Watched;
