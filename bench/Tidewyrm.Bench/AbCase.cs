@@ -44,8 +44,7 @@ internal static class AbCase
         string folder = Directory.CreateTempSubdirectory("tidewyrm-ab-").FullName;
         try
         {
-            window.TargetFps = capped ? 60 : 0;
-            Raylib_cs.Raylib.SetTargetFPS(window.TargetFps);
+            Raylib_cs.Raylib.SetTargetFPS(capped ? 60 : 0);
             using var host = new EngineHost(new HostOptions { Platform = window, Input = new HeldKeys(window), Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
             GameContent.Load(host);
             host.Scenes.LoadNow("Environment");
@@ -104,7 +103,6 @@ internal static class AbCase
         string folder = Directory.CreateTempSubdirectory("tidewyrm-ab-").FullName;
         try
         {
-            window.TargetFps = 60;
             Raylib_cs.Raylib.SetTargetFPS(60);
             using var host = new EngineHost(new HostOptions { Platform = window, Input = new HeldKeys(window), Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
             GameContent.Load(host);
