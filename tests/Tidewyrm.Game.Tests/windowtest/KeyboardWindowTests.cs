@@ -113,6 +113,8 @@ public sealed class KeyboardWindowTests : IDisposable
         start.Environment["XDG_PICTURES_DIR"] = Path.Combine(folder, "pictures");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        // no sound server: this game plays nothing into the sink that the sound tests record
+        start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-sound-server");
         using Process p = Process.Start(start)!;
         Task<string> stdout = p.StandardOutput.ReadToEndAsync(), stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(150)))
