@@ -85,6 +85,7 @@ internal sealed class UiNavigation
             down.Remove(Key.Enter);
             down.Remove(Key.Space);
             down.Remove(Key.GamepadA);
+            ui.NotePress();
             ((IUiSelectable)Selected).Submit();
         }
     }
@@ -94,6 +95,7 @@ internal sealed class UiNavigation
         if (next == Selected) return;
         if (Selected is UiInputField previous && previous.IsFocused) ui.EndEdit(previous);
         Selected = next;
+        ui.NoteFocusMove();
         if (next is UiInputField field) field.Submit();
     }
 
@@ -179,7 +181,7 @@ internal sealed class UiNavigation
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, false, enclosing, ref lastPanel, ref backPanel);
     }
 
-    private static Component? SelectableOn(SceneObject obj)
+    internal static Component? SelectableOn(SceneObject obj)
     {
         for (int i = 0; i < obj.Components.Count; i++)
             if (obj.Components[i] is IUiSelectable { CanBeSelected: true }) return obj.Components[i];

@@ -43,6 +43,16 @@ public sealed class UiSystem : IEngineModule
     /// <summary>The element with pointer handlers under the mouse this frame, or null.</summary>
     public SceneObject? Hovered { get; private set; }
 
+    /// <summary>How many times a menu element was pressed (clicked, or submitted by key or pad), for sounds that follow presses.</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>How many times keys or the pad moved the focus to another element.</summary>
+    public int FocusMoves { get; private set; }
+
+    internal void NotePress() => Presses++;
+
+    internal void NoteFocusMove() => FocusMoves++;
+
     internal UiSystem(EngineHost host) => this.host = host;
 
     internal void AddCanvas(UiCanvas canvas)
@@ -150,7 +160,10 @@ public sealed class UiSystem : IEngineModule
         if (s.Canceled) return;
         CollectGraphics();
         UiGraphic? hit = HitCollected(s.Position);
-        if (hit is not null && HandlerTarget(hit.SceneObject) == target) Deliver(target, UiPointerEvent.Click, data);
+        if (hit is null || HandlerTarget(hit.SceneObject) != target) return;
+        // only menu elements count as presses: the hold buttons and the pause button are not navigable
+        if (UiNavigation.SelectableOn(target) is not null) NotePress();
+        Deliver(target, UiPointerEvent.Click, data);
     }
 
     private void EndEditUnless(SceneObject? pressed)

@@ -65,30 +65,4 @@ public sealed class ClipSoundsTests : HostFixture
         Assert.Equal(2, plays.TimesOf("bite").Length);
         Assert.Empty(plays.TimesOf("swish"));
     }
-
-    /// <summary>A device that notes when each clip was started.</summary>
-    private sealed class PlayLog : IAudioDevice
-    {
-        private readonly List<(string Clip, float Time)> started = new();
-
-        public float Now { get; set; }
-
-        public float[] TimesOf(string clip) => started.Where(p => p.Clip == clip).Select(p => p.Time).ToArray();
-
-        public IAudioVoice CreateVoice(AudioClip clip) => new Voice(this, clip.Name);
-
-        public void SetPaused(bool paused) { }
-
-        public void Update(float unscaledDelta) { }
-
-        private sealed class Voice(PlayLog log, string clip) : IAudioVoice
-        {
-            public bool IsPlaying => false;
-            public float Volume { set { } }
-            public float Pan { set { } }
-            public void Play(float volume, bool loop) => log.started.Add((clip, log.Now));
-            public void Stop() { }
-            public void Dispose() { }
-        }
-    }
 }

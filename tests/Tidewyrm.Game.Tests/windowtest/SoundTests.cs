@@ -31,7 +31,9 @@ public sealed class SoundTests : IDisposable
         date +%s.%N > "$OUT/at.running"
         sleep 1.5
         # The key's moment is taken as xdotool returns: it sends the event just before it exits.
-        for k in 1 2 3 4 5; do xdotool keydown j; date +%s.%N > "$OUT/at.key$k"; sleep 0.3; xdotool keyup j; sleep 1.0; done
+        for k in $(seq "$PRESSES"); do xdotool keydown j; date +%s.%N > "$OUT/at.key$k"; sleep 0.3; xdotool keyup j; sleep 1.0; done
+        # without presses, a stretch of listening instead
+        [ "$PRESSES" -eq 0 ] && sleep 4.5
         date +%s.%N > "$OUT/at.quit"; kill $GAME; wait $GAME
         sleep 1.5
         kill $REC; wait $REC
@@ -48,7 +50,7 @@ public sealed class SoundTests : IDisposable
     [SkippableFact]
     public void The_game_is_heard_while_it_runs_and_the_bite_follows_the_attack_key()
     {
-        Heard run = Play("on", soundOn: true);
+        Heard run = Play("on", "Environment", Prefs(sound: true), presses: 5);
         Assert.True(run.Recording.Rms(run.Running, 1f) > 0.005f, $"too quiet while running: {run.Recording.Rms(run.Running, 1f)}\n{run.Log}");
         Assert.True(run.Recording.Rms(run.Quit + 0.6f, 0.7f) < 0.001f, $"still sounding after the game quit: {run.Recording.Rms(run.Quit + 0.6f, 0.7f)}");
 
@@ -75,11 +77,26 @@ public sealed class SoundTests : IDisposable
     [SkippableFact]
     public void With_sound_turned_off_the_game_is_silent()
     {
-        Heard run = Play("off", soundOn: false);
+        Heard run = Play("off", "Environment", Prefs(sound: false), presses: 5);
         output.WriteLine($"RMS with sound off {run.Recording.Rms(run.Running, run.Quit - run.Running):0.00000}");
         Assert.True(run.Recording.Rms(run.Running, run.Quit - run.Running) < 0.001f,
             $"sound with the \"Sound\" preference off: {run.Recording.Rms(run.Running, run.Quit - run.Running)}\n{run.Log}");
     }
+
+    [SkippableFact]
+    public void The_music_volume_setting_scales_the_music()
+    {
+        // The main menu plays only its music; the same stretch of it at full and at a quarter volume.
+        Heard full = Play("music-100", "MainMenu", Prefs(sound: true, musicPercent: 100), presses: 0);
+        Heard quarter = Play("music-25", "MainMenu", Prefs(sound: true, musicPercent: 25), presses: 0);
+        float loud = full.Recording.Rms(full.Running, 4f), soft = quarter.Recording.Rms(quarter.Running, 4f);
+        output.WriteLine($"music RMS at 100 % {loud:0.0000}, at 25 % {soft:0.0000}, ratio {soft / loud:0.00}");
+        Assert.True(loud > 0.005f, $"no music heard at full volume: {loud}\n{full.Log}");
+        Assert.InRange(soft / loud, 0.15f, 0.4f);
+    }
+
+    private static string Prefs(bool sound, int musicPercent = 100) =>
+        $"{{ \"Sound\": {(sound ? 1 : 0)}, \"{PlayerSettings.MusicVolumeKey}\": {musicPercent} }}";
 
     private sealed record Heard(WavRecording Recording, float Running, float[] Keys, float Quit, string Log);
 
@@ -90,20 +107,21 @@ public sealed class SoundTests : IDisposable
         return assets.Get<AudioClip>("bite").Samples;
     }
 
-    private Heard Play(string name, bool soundOn)
+    private Heard Play(string name, string scene, string prefs, int presses)
     {
         SoundServer.SkipOrRequire();
         string run = Path.Combine(folder, name);
         Directory.CreateDirectory(run);
-        File.WriteAllText(Path.Combine(run, "prefs.json"), $"{{ \"Sound\": {(soundOn ? 1 : 0)} }}");
+        File.WriteAllText(Path.Combine(run, "prefs.json"), prefs);
         File.WriteAllText(Path.Combine(run, "drive.sh"), Driver);
         string game = Path.Combine(AppContext.BaseDirectory, "Tidewyrm.dll");
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", Path.Combine(run, "drive.sh"),
-                     "dotnet", game, "--scene", "Environment", "--prefs", Path.Combine(run, "prefs.json") })
+                     "dotnet", game, "--scene", scene, "--prefs", Path.Combine(run, "prefs.json") })
             start.ArgumentList.Add(arg);
         start.WorkingDirectory = run;
         start.Environment["OUT"] = run;
+        start.Environment["PRESSES"] = presses.ToString(CultureInfo.InvariantCulture);
         start.Environment["XDG_PICTURES_DIR"] = Path.Combine(run, "pictures");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(run, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(run, "config");
@@ -120,7 +138,7 @@ public sealed class SoundTests : IDisposable
         string[] seen = Read(run, "rec.seen").Split(' ', StringSplitOptions.RemoveEmptyEntries);
         double firstSample = Seconds(seen[0]) - (long.Parse(seen[1], CultureInfo.InvariantCulture) - rec.HeaderBytes) / (double)rec.BytesPerSecond;
         float At(string file) => (float)(Seconds(Read(run, file)) - firstSample);
-        return new Heard(rec, At("at.running"), [.. Enumerable.Range(1, 5).Select(k => At($"at.key{k}"))], At("at.quit"), log);
+        return new Heard(rec, At("at.running"), [.. Enumerable.Range(1, presses).Select(k => At($"at.key{k}"))], At("at.quit"), log);
     }
 
     private static string Read(string folder, string file)
