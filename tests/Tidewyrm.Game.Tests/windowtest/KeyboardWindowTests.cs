@@ -75,7 +75,7 @@ public sealed class KeyboardWindowTests : IDisposable
     public void The_keys_alone_reach_play_change_the_settings_toggle_full_screen_and_the_choices_hold_after_a_restart()
     {
         WindowTools.SkipOrRequire();
-        string log = Run(FirstRun);
+        string log = Run(FirstRun, fresh: true);
         Assert.Contains("Settings: master 100 %, music 80 %, effects 100 %, full screen off", log);
         string[] shots = Directory.GetFiles(Path.Combine(folder, "pictures", "Tidewyrm"), "tidewyrm-*.png").Order(StringComparer.Ordinal).ToArray();
         Assert.Equal([(1920, 1080), (1280, 720), (1920, 1080), (1280, 720)], shots.Select(s => { PngImage i = PngImage.Read(s); return (i.Width, i.Height); }));
@@ -83,21 +83,36 @@ public sealed class KeyboardWindowTests : IDisposable
         foreach (string stored in new[] { "\"Settings.MusicVolume\": 80", "\"Settings.FullScreen\": 0", "\"Controls.Seen\": 1", "\"Window.X\": 200", "\"Window.Y\": 150", "\"Window.Width\": 1280" })
             Assert.Contains(stored, prefs);
 
-        log = Run(SecondRun);
+        log = Run(SecondRun, fresh: false);
         Assert.Contains("Settings: master 100 %, music 80 %, effects 100 %, full screen off", log);
         Assert.Contains("Window: 1280x720 at (200, 150)", log);
     }
 
     /// <summary>Runs the game under Xvfb with the driver; returns its log after checking that it ended well.</summary>
-    private string Run(string driver)
+    private string Run(string driver, bool fresh)
     {
         (int exit, string output) = RunOnce(driver);
-        // xvfb-run -a can pick a display number that another test run takes at the same moment.
-        for (int retry = 0; retry < 2 && output.Contains("Xvfb failed to start", StringComparison.Ordinal); retry++) (exit, output) = RunOnce(driver);
+        // xvfb-run -a can pick a display number that another test run takes at the same moment, or
+        // one whose server goes away under the game: then the run is tried again (afresh if it was
+        // the first, so that nothing of the lost run is in the preferences).
+        for (int retry = 0; retry < 2 && LostTheDisplay(output); retry++)
+        {
+            if (fresh)
+            {
+                File.Delete(Prefs);
+                string pictures = Path.Combine(folder, "pictures");
+                if (Directory.Exists(pictures)) Directory.Delete(pictures, true);
+            }
+            (exit, output) = RunOnce(driver);
+        }
         string log = File.ReadAllText(Path.Combine(folder, "game.err")) + File.ReadAllText(Path.Combine(folder, "game.out"));
         Assert.True(exit == 0 && output.Contains("game exit 0"), $"driver exit {exit}: {output}\n{log}");
         return log;
     }
+
+    private bool LostTheDisplay(string output) =>
+        output.Contains("Xvfb failed to start", StringComparison.Ordinal)
+        || File.Exists(Path.Combine(folder, "game.err")) && File.ReadAllText(Path.Combine(folder, "game.err")).Contains("Failed to open display", StringComparison.Ordinal);
 
     private (int Exit, string Output) RunOnce(string driver)
     {
