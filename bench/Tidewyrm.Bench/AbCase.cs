@@ -140,10 +140,10 @@ internal static class AbCase
         }
     }
 
-    // The warmer's constructor changed (it now takes the host); both builds are measured with this file.
+    // The warmer's constructor and namespace changed; both builds are measured with this file.
     private static IEngineModule NewWarmer(EngineHost host)
     {
-        Type type = typeof(EngineHost).Assembly.GetType("Tidewyrm.Engine.AssetWarmer")!;
+        Type type = typeof(EngineHost).Assembly.GetTypes().First(t => t.Name == "AssetWarmer");
         return (IEngineModule)(type.GetConstructor([typeof(EngineHost), typeof(double)]) is { } withHost
             ? withHost.Invoke([host, 4.0])
             : type.GetConstructor([typeof(double)])!.Invoke([4.0]));
