@@ -22,6 +22,7 @@ internal sealed class DrawListRenderer
         {
             ref readonly GuiDrawCommand c = ref list[i];
             Rect r = c.Rect;
+            long t0 = RenderStats.Now();
             switch (c.Kind)
             {
                 case GuiDrawKind.Fill:
@@ -36,6 +37,7 @@ internal sealed class DrawListRenderer
                     text.Draw(c.Text, r, c.FontSize, c.Color, x, y, c.WordWrap, c.Caret);
                     break;
             }
+            stats.InLibrarySince(t0);
         }
         stats.Count(list.Count, 0);
     }

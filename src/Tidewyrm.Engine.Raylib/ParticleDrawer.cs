@@ -62,7 +62,10 @@ internal sealed unsafe class ParticleDrawer : IDisposable
             for (int k = s; k < live.Count; k++)
             {
                 if (drawn[k] || live[k].blend != blend || live[k].texture != texture) continue;
+                // The quads go to the library vertex by vertex: counted as the library's time.
+                long quads = RenderStats.Now();
                 DrawSystem(live[k], tex, right, up);
+                stats.InLibrarySince(quads);
                 drawn[k] = true;
             }
             // Quads wait in the batch until it is flushed; flush them while culling is still off,

@@ -27,7 +27,9 @@ internal sealed class ScreenRenderer
             Rect r = g.ScreenRect;
             Texture2D tex = GpuTexture.Of(g.texture!);
             var dest = new Rectangle(r.x, screenHeight - r.y - r.height, r.width, r.height);
+            long t0 = RenderStats.Now();
             DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, Colors.ToNative(g.color));
+            stats.InLibrarySince(t0);
         }
         stats.Count(sorted.Count, 2L * sorted.Count);
         sorted.Clear();
