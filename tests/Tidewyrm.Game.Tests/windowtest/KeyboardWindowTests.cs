@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tidewyrm.Engine.Raylib;
 
 namespace Tidewyrm.Game.Tests.WindowTest;
@@ -91,52 +90,25 @@ public sealed class KeyboardWindowTests : IDisposable
     /// <summary>Runs the game under Xvfb with the driver; returns its log after checking that it ended well.</summary>
     private string Run(string driver, bool fresh)
     {
-        (int exit, string output) = RunOnce(driver);
-        // xvfb-run -a can pick a display number that another test run takes at the same moment, or
-        // one whose server goes away under the game: then the run is tried again (afresh if it was
-        // the first, so that nothing of the lost run is in the preferences).
-        for (int retry = 0; retry < 2 && LostTheDisplay(output); retry++)
-        {
-            if (fresh)
+        // A run tried again after a lost display starts afresh if it was the first, so that nothing of
+        // the lost run is in the preferences.
+        (int exit, string output) = XvfbGame.Run(folder, driver, 1920, 1080, ["--scene", "MainMenu", "--prefs", Prefs],
+            new Dictionary<string, string>
             {
+                ["PREFS"] = Prefs,
+                // no sound server: this game plays nothing into the sink that the sound tests record
+                ["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-sound-server"),
+            },
+            TimeSpan.FromSeconds(150),
+            beforeRetry: () =>
+            {
+                if (!fresh) return;
                 File.Delete(Prefs);
                 string pictures = Path.Combine(folder, "pictures");
                 if (Directory.Exists(pictures)) Directory.Delete(pictures, true);
-            }
-            (exit, output) = RunOnce(driver);
-        }
-        string log = File.ReadAllText(Path.Combine(folder, "game.err")) + File.ReadAllText(Path.Combine(folder, "game.out"));
+            });
+        string log = XvfbGame.GameLog(folder);
         Assert.True(exit == 0 && output.Contains("game exit 0"), $"driver exit {exit}: {output}\n{log}");
         return log;
-    }
-
-    private bool LostTheDisplay(string output) =>
-        output.Contains("Xvfb failed to start", StringComparison.Ordinal)
-        || File.Exists(Path.Combine(folder, "game.err")) && File.ReadAllText(Path.Combine(folder, "game.err")).Contains("Failed to open display", StringComparison.Ordinal);
-
-    private (int Exit, string Output) RunOnce(string driver)
-    {
-        string script = Path.Combine(folder, "drive.sh");
-        File.WriteAllText(script, driver);
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-        foreach (string arg in new[] { "-a", "-s", "-screen 0 1920x1080x24", "bash", script,
-                     "dotnet", Path.Combine(AppContext.BaseDirectory, "Tidewyrm.dll"), "--scene", "MainMenu", "--prefs", Prefs })
-            start.ArgumentList.Add(arg);
-        start.Environment["OUT"] = folder;
-        start.Environment["PREFS"] = Prefs;
-        start.Environment["READY"] = RaylibWindow.FirstFrameLine;
-        start.Environment["XDG_PICTURES_DIR"] = Path.Combine(folder, "pictures");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        // no sound server: this game plays nothing into the sink that the sound tests record
-        start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-sound-server");
-        using Process p = Process.Start(start)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync(), stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(150)))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tidewyrm.Engine;
 using Tidewyrm.Game.ContentGeneration;
@@ -113,25 +112,15 @@ public sealed class SoundTests : IDisposable
         string run = Path.Combine(folder, name);
         Directory.CreateDirectory(run);
         File.WriteAllText(Path.Combine(run, "prefs.json"), prefs);
-        File.WriteAllText(Path.Combine(run, "drive.sh"), Driver);
-        string game = Path.Combine(AppContext.BaseDirectory, "Tidewyrm.dll");
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", Path.Combine(run, "drive.sh"),
-                     "dotnet", game, "--scene", scene, "--prefs", Path.Combine(run, "prefs.json") })
-            start.ArgumentList.Add(arg);
-        start.WorkingDirectory = run;
-        start.Environment["OUT"] = run;
-        start.Environment["PRESSES"] = presses.ToString(CultureInfo.InvariantCulture);
-        start.Environment["XDG_PICTURES_DIR"] = Path.Combine(run, "pictures");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(run, "state");
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(run, "config");
         using SoundServer.PrivateSink sink = SoundServer.OpenSink();
-        start.Environment["SINK"] = sink.Name;
-        start.Environment["PULSE_SINK"] = sink.Name;
-        using Process p = Process.Start(start)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync(), stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90))) p.Kill(entireProcessTree: true);
-        string log = stdout.Result + stderr.Result + Read(run, "game.out") + Read(run, "game.err");
+        (_, string output) = XvfbGame.Run(run, Driver, 1280, 720, ["--scene", scene, "--prefs", Path.Combine(run, "prefs.json")],
+            new Dictionary<string, string>
+            {
+                ["PRESSES"] = presses.ToString(CultureInfo.InvariantCulture),
+                ["SINK"] = sink.Name,
+                ["PULSE_SINK"] = sink.Name,
+            });
+        string log = output + XvfbGame.GameLog(run);
         Assert.True(log.Contains("driver done", StringComparison.Ordinal), "the sound run did not finish:\n" + log);
 
         WavRecording rec = WavRecording.Read(Path.Combine(run, "rec.wav"));

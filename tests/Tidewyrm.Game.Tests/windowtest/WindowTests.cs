@@ -66,11 +66,9 @@ public sealed class WindowTests : IDisposable
         // A player's own file with the name the drawing library would give its F12 screenshot.
         byte[] players = [1, 2, 3, 4, 5];
         File.WriteAllBytes(Path.Combine(folder, "screenshot000.png"), players);
-        (int exit, string output) = RunGame();
-        // xvfb-run -a can pick a display number that another test run takes at the same moment:
-        // its server then fails to start, or the other run's server goes away under the game.
-        for (int retry = 0; retry < 2 && LostTheDisplay(output); retry++) (exit, output) = RunGame();
-        string log = File.ReadAllText(Path.Combine(folder, "game.err")) + File.ReadAllText(Path.Combine(folder, "game.out"));
+        (int exit, string output) = XvfbGame.Run(folder, Driver, Width, Height,
+            ["--scene", WindowTestScene.Name, "--prefs", Path.Combine(folder, "prefs.json")]);
+        string log = XvfbGame.GameLog(folder);
         Assert.True(exit == 0 && output.Contains("game exit 0"), $"driver exit {exit}: {output}\n{log}");
         Assert.Contains("Window test: GUI button clicked", log);
         Assert.Contains("Window test: UI button clicked", log);
@@ -126,35 +124,6 @@ public sealed class WindowTests : IDisposable
         await p.WaitForExitAsync(timeout.Token);
         Assert.Equal(1, p.ExitCode);
         Assert.Contains(message, await stderr);
-    }
-
-    private bool LostTheDisplay(string output) =>
-        output.Contains("Xvfb failed to start", StringComparison.Ordinal)
-        || File.Exists(Path.Combine(folder, "game.err")) && File.ReadAllText(Path.Combine(folder, "game.err")).Contains("Failed to open display", StringComparison.Ordinal);
-
-    private (int Exit, string Output) RunGame()
-    {
-        string script = Path.Combine(folder, "drive.sh");
-        File.WriteAllText(script, Driver);
-        string game = Path.Combine(AppContext.BaseDirectory, "Tidewyrm.dll");
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string arg in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "bash", script,
-                     "dotnet", game, "--scene", WindowTestScene.Name, "--prefs", Path.Combine(folder, "prefs.json") })
-            start.ArgumentList.Add(arg);
-        start.WorkingDirectory = folder;
-        start.Environment["OUT"] = folder;
-        start.Environment["READY"] = RaylibWindow.FirstFrameLine;
-        start.Environment["XDG_PICTURES_DIR"] = Path.Combine(folder, "pictures");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        using Process p = Process.Start(start)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync(), stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
     private sealed record Expected(Vector2 Cube, Vector2 Sphere, Vector2 Sky, Vector2 GuiTexture, Vector2 GuiButton, Vector2 UiButton,
