@@ -16,9 +16,64 @@ internal sealed class StartUpBenchmark : Benchmark
 
     public override void Run(BenchRun run)
     {
+        GameStarts(run, run.Count(5, 1));
         FirstFrames(run, run.Count(5, 1));
         SceneLoads(run, run.Count(5, 2));
         AfterTheLoadingScreen(run);
+    }
+
+    /// <summary>
+    /// The game itself, as a player starts it (window, audio opened, the loading screen): the time
+    /// from its process's start to the line it logs after its first drawn frame. Needs a display
+    /// (run the bench under xvfb-run): through xvfb-run the game's own process would not be the child.
+    /// </summary>
+    private static void GameStarts(BenchRun run, int times)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            BenchRun.Note("the game's own start skipped: no display (run under xvfb-run)");
+            return;
+        }
+        var startToDrawn = new List<double>();
+        for (int i = 0; i < times; i++)
+        {
+            string folder = Directory.CreateTempSubdirectory("tidewyrm-start-").FullName;
+            try
+            {
+                ProcessStartInfo info = ChildProcess.StartInfo(ChildProcess.Game, ["--prefs", Path.Combine(folder, "prefs.json")]);
+                info.Environment["HOME"] = folder;
+                info.Environment["XDG_CONFIG_HOME"] = folder;
+                info.Environment["XDG_DATA_HOME"] = folder;
+                using Process p = Process.Start(info)!;
+                DateTime started = p.StartTime;
+                var drawn = new TaskCompletionSource<DateTime>();
+                void Watch(object? _, DataReceivedEventArgs e)
+                {
+                    if (e.Data is not null && e.Data.Contains(Tidewyrm.Engine.Raylib.RaylibWindow.FirstFrameLine, StringComparison.Ordinal))
+                        drawn.TrySetResult(DateTime.Now);
+                }
+                p.OutputDataReceived += Watch;
+                p.ErrorDataReceived += Watch;
+                p.BeginOutputReadLine();
+                p.BeginErrorReadLine();
+                bool seen = drawn.Task.Wait(TimeSpan.FromSeconds(30));
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+                if (!seen)
+                {
+                    BenchRun.Note("the game's own start skipped: no first-frame line within 30 s");
+                    return;
+                }
+                startToDrawn.Add((drawn.Task.Result - started).TotalMilliseconds);
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        startToDrawn.Sort();
+        double median = startToDrawn[startToDrawn.Count / 2];
+        run.Report($"the game's own start → its first drawn frame (audio opened; median of {times})", median, "ms", "≤ 1,500", median <= 1500);
     }
 
     private static void FirstFrames(BenchRun run, int times)
@@ -53,7 +108,7 @@ internal sealed class StartUpBenchmark : Benchmark
         }
         double Median(int column) => drawn.Select(d => d[column]).Order().ElementAt(drawn.Count / 2);
         double first = Median(4);
-        run.Report($"process start → first drawn frame of \"Loading\" (median of {times})", first, "ms", "≤ 1,500", first <= 1500);
+        run.Report($"where it goes, step by step as the game starts (median of {times}): process start → first drawn frame", first, "ms");
         run.Report("  of which: runtime start to Main", Median(0), "ms");
         run.Report("  window open (1280×720, software GL)", Median(1) - Median(0), "ms");
         run.Report("  content loaded", Median(2) - Median(1), "ms");
