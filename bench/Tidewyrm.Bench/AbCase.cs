@@ -46,6 +46,8 @@ internal static class AbCase
         {
             Raylib_cs.Raylib.SetTargetFPS(capped ? 60 : 0);
             using var host = new EngineHost(new HostOptions { Platform = window, Input = new HeldKeys(window), Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
+            // The game shows its controls card on the first play; a player who has seen it plays on.
+            host.Prefs.SetInt("Controls.Seen", 1);
             GameContent.Load(host);
             host.Scenes.LoadNow("Environment");
             if (shot is not null)
@@ -105,6 +107,8 @@ internal static class AbCase
         {
             Raylib_cs.Raylib.SetTargetFPS(60);
             using var host = new EngineHost(new HostOptions { Platform = window, Input = new HeldKeys(window), Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
+            // The game shows its controls card on the first play; a player who has seen it plays on.
+            host.Prefs.SetInt("Controls.Seen", 1);
             GameContent.Load(host);
             if (!direct)
             {

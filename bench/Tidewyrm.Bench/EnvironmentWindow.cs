@@ -1,3 +1,4 @@
+using Tidewyrm.Game;
 using Tidewyrm.Engine.Raylib;
 using Tidewyrm.Game.Hosting;
 
@@ -19,6 +20,8 @@ internal sealed class EnvironmentWindow : IDisposable
         folder = Directory.CreateTempSubdirectory("tidewyrm-bench-").FullName;
         Host = GameHost.Create(new HostOptions { Platform = window, Input = swim ? new HeldKeys(window) : window, Renderer = window, PrefsPath = Path.Combine(folder, "prefs.json") });
         running = Host.Enter();
+        // The game shows its controls card on the first play; a player who has seen it plays on.
+        Host.Prefs.SetInt(ControlsCard.SeenKey, 1);
         GameContent.Load(Host);
         Host.Scenes.LoadNow("Environment");
     }

@@ -39,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderStats stats;
     private RenderTexture2D scaled;
     private bool warmedUp;
+    private uint oneLevelPattern;
     private DrawnPoses? poses;
     private Scene? preparedScene;
     private int preparedRenderers = -1;
@@ -271,7 +272,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawPatterned(EngineHost host, MeshRenderer r)
     {
         LightPattern pattern = r.material.lightPattern!;
-        patternMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = GpuTexture.Of(pattern.texture);
+        Texture2D lines = GpuTexture.Of(pattern.texture);
+        if (lines.Id != oneLevelPattern)
+        {
+            // One mip level per pixel: half the texel reads of blending two, and the pattern
+            // fades out before the far, slanted floor where the levels would show.
+            SetTextureFilter(lines, TextureFilter.Bilinear);
+            oneLevelPattern = lines.Id;
+        }
+        patternMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = lines;
         patternShader.SetPattern(pattern, host.Clock.SinceStart);
         Texture2D texture = r.material.texture is null ? white : GpuTexture.Of(r.material.texture);
         Draw(patternMaterial, r.mesh!, r.material.color, texture, DrawingMatrix(r));
