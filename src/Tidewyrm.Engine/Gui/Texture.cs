@@ -26,5 +26,24 @@ public sealed class Texture
     /// <summary>Set by the backend to whatever it keeps for the uploaded copy.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>
+    /// The same shape in white (this picture's alpha, every colour full): drawn tinted over the
+    /// picture it lights it in its own outline, as a hovered button is. Made on first use and kept.
+    /// </summary>
+    public Texture Silhouette => silhouette ??= MakeSilhouette();
+
+    private Texture? silhouette;
+
+    private Texture MakeSilhouette()
+    {
+        var white = new byte[Pixels.Length];
+        for (int i = 0; i < white.Length; i += 4)
+        {
+            white[i] = white[i + 1] = white[i + 2] = 255;
+            white[i + 3] = Pixels[i + 3];
+        }
+        return new Texture(Name + " (silhouette)", Width, Height, white);
+    }
+
     public override string ToString() => Name;
 }

@@ -21,7 +21,10 @@ public sealed class UiImage : UiGraphic
         }
         if (shown is not null) list.Image(rect, shown, tint);
         else list.Fill(rect, tint);
-        if (Button is { IsActiveAndEnabled: true, interactable: true, IsHeld: false, IsHovered: true } lit) list.Fill(rect, lit.highlightColor);
+        if (Button is not { IsActiveAndEnabled: true, interactable: true, IsHeld: false, IsHovered: true } lit) return;
+        // the light follows the picture's own outline (a rounded button stays rounded)
+        if (shown is not null) list.Image(rect, shown.Silhouette, lit.highlightColor);
+        else list.Fill(rect, lit.highlightColor);
     }
 
     private static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);

@@ -7,6 +7,7 @@ namespace Tidewyrm.Game.Tests.WindowTest;
 /// the pause panel's settings (music volume, full screen on and off by the toggle, Alt+Enter and F11),
 /// back to the menu and out through the quit panel; then starts it again on the same preferences.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class KeyboardWindowTests : IDisposable
 {
     // The driver waits for the game's answers (log lines, the preferences file) where it has them.

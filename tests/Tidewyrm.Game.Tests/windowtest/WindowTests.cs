@@ -9,6 +9,7 @@ namespace Tidewyrm.Game.Tests.WindowTest;
 /// window), drives it with xdotool and checks its screenshot against where the engine says
 /// each layer should be.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private const int Width = 1280, Height = 720;
