@@ -297,6 +297,22 @@ public sealed class UiNavigationTests : UiFixture
     }
 
     [Fact]
+    public void A_hovered_button_with_a_picture_is_lit_in_the_picture_s_outline()
+    {
+        UiButton a = Button("A", 10, 300);
+        // a 2 × 1 picture: an opaque blue pixel and a clear one (a rounded corner, say)
+        var sprite = new Texture("rounded", 2, 1, [0, 0, 255, 255, 0, 0, 255, 0]);
+        a.SceneObject.GetComponent<UiImage>()!.sprite = sprite;
+        input.Pointer(20, 310, false);
+        Frame();
+        Assert.True(a.IsHovered);
+        ref readonly GuiDrawCommand light = ref Ui.DrawList[Ui.DrawList.Count - 1];
+        Assert.Equal((GuiDrawKind.Texture, a.highlightColor), (light.Kind, light.Color));
+        Assert.Equal(new byte[] { 255, 255, 255, 255, 255, 255, 255, 0 }, light.Texture!.Pixels);
+        Assert.Same(light.Texture, sprite.Silhouette);
+    }
+
+    [Fact]
     public void Navigating_frames_with_the_ring_showing_allocate_nothing()
     {
         Button("A", 10, 300);
