@@ -28,9 +28,14 @@ internal static class XvfbGame
     /// <summary>What the game wrote to its standard error and output.</summary>
     public static string GameLog(string folder) => ReadIfThere(folder, "game.err") + ReadIfThere(folder, "game.out");
 
-    private static bool LostTheDisplay(string folder, string output) =>
-        output.Contains("Xvfb failed to start", StringComparison.Ordinal)
-        || ReadIfThere(folder, "game.err").Contains("Failed to open display", StringComparison.Ordinal);
+    private static bool LostTheDisplay(string folder, string output)
+    {
+        string game = ReadIfThere(folder, "game.err");
+        // the game's own display check, or the drawing library's, found no server behind DISPLAY
+        return output.Contains("Xvfb failed to start", StringComparison.Ordinal)
+            || game.Contains("Failed to open display", StringComparison.Ordinal)
+            || game.Contains("No display:", StringComparison.Ordinal);
+    }
 
     private static string ReadIfThere(string folder, string file)
     {
