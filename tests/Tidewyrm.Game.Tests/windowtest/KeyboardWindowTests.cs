@@ -12,19 +12,7 @@ public sealed class KeyboardWindowTests : IDisposable
 {
     // The driver waits for the game's answers (log lines, the preferences file) where it has them.
     // Keys are held 250 ms: a press and release inside one frame would be lost.
-    private const string Common = """
-        set -u
-        "$@" > "$OUT/game.out" 2> "$OUT/game.err" &
-        GAME=$!
-        give_up() { echo "$1"; kill $GAME 2>/dev/null; wait $GAME; exit 4; }
-        wait_until() {
-            for i in $(seq 300); do
-                if eval "$1"; then return 0; fi
-                kill -0 $GAME 2>/dev/null || give_up "the game ended while waiting for: $2"
-                sleep 0.1
-            done
-            give_up "timed out waiting for: $2"
-        }
+    private const string Common = XvfbGame.DriverStart + """
         count() { cat "$OUT/game.err" "$OUT/game.out" | grep -cF -- "$1"; }
         # waits until the line has been written more than N times
         wait_count() { WANT="$1"; N="$2"; wait_until '[ "$(count "$WANT")" -gt "$N" ]' "the line \"$1\" after $2"; }

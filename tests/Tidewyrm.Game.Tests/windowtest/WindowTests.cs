@@ -17,21 +17,8 @@ public sealed class WindowTests : IDisposable
     // The driver waits for the game's own answer to each step (a log line, a written file) rather
     // than for fixed times. Every input is still held for 250 ms: a press and release inside one
     // frame would be lost.
-    private const string Driver = """
-        set -u
-        "$@" > "$OUT/game.out" 2> "$OUT/game.err" &
-        GAME=$!
+    private const string Driver = XvfbGame.DriverStart + """
         PICS="$OUT/pictures/Tidewyrm"
-        give_up() { echo "$1"; kill $GAME 2>/dev/null; wait $GAME; exit 4; }
-        # up to 30 s for a test to hold, giving up at once if the game has ended
-        wait_until() {
-            for i in $(seq 300); do
-                if eval "$1"; then return 0; fi
-                kill -0 $GAME 2>/dev/null || give_up "the game ended while waiting for: $2"
-                sleep 0.1
-            done
-            give_up "timed out waiting for: $2"
-        }
         wait_line() { WANT="$1"; wait_until 'grep -qF -- "$WANT" "$OUT/game.err" "$OUT/game.out"' "the line \"$1\""; }
         wait_file() { WANT="$1"; wait_until 'compgen -G "$WANT" > /dev/null' "the file $1"; }
         wait_line "$READY"

@@ -11,6 +11,27 @@ namespace Tidewyrm.Game.Tests.WindowTest;
 /// </summary>
 internal static class XvfbGame
 {
+    /// <summary>
+    /// The start of every driver: the game started with its output in OUT, then give_up (say why,
+    /// stop the game, exit 4) and wait_until (up to 30 s for a shell test to hold, giving up at once
+    /// if the game has ended).
+    /// </summary>
+    public const string DriverStart = """
+        set -u
+        "$@" > "$OUT/game.out" 2> "$OUT/game.err" &
+        GAME=$!
+        give_up() { echo "$1"; kill $GAME 2>/dev/null; wait $GAME; exit 4; }
+        wait_until() {
+            for i in $(seq 300); do
+                if eval "$1"; then return 0; fi
+                kill -0 $GAME 2>/dev/null || give_up "the game ended while waiting for: $2"
+                sleep 0.1
+            done
+            give_up "timed out waiting for: $2"
+        }
+
+        """;
+
     public static (int Exit, string Output) Run(string folder, string driver, int width, int height, string[] gameArgs,
         IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null, Action? beforeRetry = null)
     {
