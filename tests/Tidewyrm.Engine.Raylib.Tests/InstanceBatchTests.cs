@@ -5,8 +5,8 @@ namespace Tidewyrm.Engine.Raylib.Tests;
 public sealed class InstanceBatchTests
 {
     private static readonly Mesh Quad = new("quad",
-        [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
-        [Vector2.Zero, Vector2.UnitX, Vector2.UnitY], [0, 1, 2]);
+        [Vector3.Zero, Vectors.Right, Vectors.Up], [Vectors.Forward, Vectors.Forward, Vectors.Forward],
+        [Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 1f)], [0, 1, 2]);
 
     [Fact]
     public void Each_instance_carries_its_colour_in_the_free_row_and_keeps_its_transform()
