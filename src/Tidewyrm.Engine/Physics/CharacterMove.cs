@@ -93,6 +93,40 @@ internal struct CharacterMove
 
     private static float Tan(float degrees) => MathF.Tan(Mathf.Clamp(degrees, 0f, 89f) * Mathf.Deg2Rad);
 
+    private enum Leg { Over, Again, Hit }
+
+    /// <summary>Where one leg of a slide met a surface: its direction and length, how far it went, the surface.</summary>
+    private struct LegHit
+    {
+        public Vector3 Direction, Normal, Contact;
+        public float Length, Travel;
+    }
+
+    /// <summary>
+    /// One leg of collide and slide: sweeps what is left of the motion and moves up to a skin short
+    /// of what it meets. Over: nothing left, nothing met (the whole rest taken), or stuck inside
+    /// something beyond recovery; Again: pushed out of something, sweep again; Hit: met a surface.
+    /// </summary>
+    private readonly Leg SweepLeg(ref Vector3 pos, Vector3 remaining, ref int recoveries, out LegHit hit)
+    {
+        hit = default;
+        float len = remaining.Length();
+        if (len < 1e-6f) return Leg.Over;
+        Vector3 dir = remaining / len;
+        if (!Sweep(pos, dir * (len + skin), out float fraction, out Vector3 n, out bool inside, out Vector3 contact))
+        {
+            pos += remaining;
+            return Leg.Over;
+        }
+        if (inside) return recoveries++ >= MaxRecoveries || !Recover(ref pos) ? Leg.Over : Leg.Again;
+        float cos = -Vector3.Dot(dir, n);
+        float travel = fraction * (len + skin) - skin / MathF.Max(cos, 1e-3f);
+        travel = travel < CharacterController.MinTravel ? 0f : MathF.Min(travel, len);
+        pos += dir * travel;
+        hit = new LegHit { Direction = dir, Normal = n, Contact = contact, Length = len, Travel = travel };
+        return Leg.Hit;
+    }
+
     /// <summary>Collide and slide: sweep, stop a skin short, keep the part of the motion along the surface, repeat.</summary>
     private readonly CollisionFlags Slide(ref Vector3 pos, Vector3 motion, out bool grounded)
     {
@@ -102,24 +136,11 @@ internal struct CharacterMove
         int recoveries = 0;
         for (int iteration = 0; iteration < MaxSlideIterations; iteration++)
         {
-            float len = remaining.Length();
-            if (len < 1e-6f) break;
-            Vector3 dir = remaining / len;
-            if (!Sweep(pos, dir * (len + skin), out float fraction, out Vector3 n, out bool inside, out _))
-            {
-                pos += remaining;
-                break;
-            }
-            if (inside)
-            {
-                if (recoveries++ >= MaxRecoveries || !Recover(ref pos)) break;
-                continue;
-            }
-            float cos = -Vector3.Dot(dir, n);
-            float travel = fraction * (len + skin) - skin / MathF.Max(cos, 1e-3f);
-            travel = travel < CharacterController.MinTravel ? 0f : MathF.Min(travel, len);
-            pos += dir * travel;
-            remaining = dir * (len - travel);
+            Leg leg = SweepLeg(ref pos, remaining, ref recoveries, out LegHit hit);
+            if (leg == Leg.Over) break;
+            if (leg == Leg.Again) continue;
+            Vector3 n = hit.Normal;
+            remaining = hit.Direction * (hit.Length - hit.Travel);
 
             bool walkable = n.Y >= cosSlope;
             if (walkable)
@@ -161,26 +182,13 @@ internal struct CharacterMove
         int recoveries = 0;
         for (int iteration = 0; iteration < MaxSlideIterations; iteration++)
         {
-            float len = remaining.Length();
-            if (len < 1e-6f) break;
-            Vector3 dir = remaining / len;
-            if (!Sweep(pos, dir * (len + skin), out float fraction, out Vector3 n, out bool inside, out Vector3 contact))
-            {
-                pos += remaining;
-                break;
-            }
-            if (inside)
-            {
-                if (recoveries++ >= MaxRecoveries || !Recover(ref pos)) break;
-                continue;
-            }
-            float cos = -Vector3.Dot(dir, n);
-            float travel = fraction * (len + skin) - skin / MathF.Max(cos, 1e-3f);
-            travel = travel < CharacterController.MinTravel ? 0f : MathF.Min(travel, len);
-            pos += dir * travel;
+            Leg leg = SweepLeg(ref pos, remaining, ref recoveries, out LegHit hit);
+            if (leg == Leg.Over) break;
+            if (leg == Leg.Again) continue;
+            Vector3 n = hit.Normal;
             flags |= n.Y >= cosSlope ? CollisionFlags.Below : n.Y <= CeilingNormalY ? CollisionFlags.Above : CollisionFlags.Sides;
-            touching.Add(n, contact);
-            Vector3 left = push * (len - travel);
+            touching.Add(n, hit.Contact);
+            Vector3 left = push * (hit.Length - hit.Travel);
             remaining = touching.Count == 1 ? AlongWall(left, touching.Normal(0)) : BetweenWalls(left, touching.Normal(0), touching.Normal(1));
         }
         return flags;
