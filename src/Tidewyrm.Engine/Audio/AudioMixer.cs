@@ -15,6 +15,7 @@ public sealed class AudioMixer : IEngineModule
     private bool paused;
     private float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
     private Vector3 listenerPosition, listenerRight = Vectors.Right;
+    private bool hasListener;
 
     /// <summary>Scales every sound, 0 to 1.</summary>
     public float MasterVolume { get => masterVolume; set => masterVolume = Volume01(value); }
@@ -53,24 +54,35 @@ public sealed class AudioMixer : IEngineModule
 
     internal void Forget(AudioSource source) => sounding.Remove(source);
 
-    /// <summary>The volume a source plays at now: its own, its kind's, the master and its distance.</summary>
-    internal float VolumeOf(AudioSource source)
+    /// <summary>
+    /// The volume and pan a source plays at now: its own volume, its kind's, the master, and for a
+    /// positional one its distance and side from the listener (found anew, for a sound that starts
+    /// mid-frame).
+    /// </summary>
+    internal void Place(AudioSource source, out float volume, out float pan)
     {
-        float v = Mathf.Clamp(source.volume, 0f, 1f) * masterVolume * (source.music ? musicVolume : effectsVolume);
-        if (source.positional && FindListener())
-            v *= SoundPlacement.Gain(listenerPosition, source.Transform.Position, source.range);
-        return v;
+        if (source.positional) FindListener();
+        Mix(source, out volume, out pan);
     }
 
-    internal float PanOf(AudioSource source) =>
-        source.positional && FindListener() ? SoundPlacement.Pan(listenerPosition, listenerRight, source.Transform.Position) : 0f;
-
-    private bool FindListener()
+    /// <summary>As <see cref="Place"/>, with the listener found at the start of this frame's mixing.</summary>
+    private void Mix(AudioSource source, out float volume, out float pan)
     {
-        if (listener() is not Transform t) return false;
-        listenerPosition = t.Position;
-        listenerRight = t.Right;
-        return true;
+        volume = Mathf.Clamp(source.volume, 0f, 1f) * masterVolume * (source.music ? musicVolume : effectsVolume);
+        pan = 0f;
+        if (!source.positional || !hasListener) return;
+        Vector3 at = source.Transform.Position;
+        volume *= SoundPlacement.Gain(listenerPosition, at, source.range);
+        pan = SoundPlacement.Pan(listenerPosition, listenerRight, at);
+    }
+
+    private void FindListener()
+    {
+        Transform? found = listener();
+        hasListener = found is not null;
+        if (found is null) return;
+        listenerPosition = found.Position;
+        listenerRight = found.Right;
     }
 
     // A volume outside 0..1 (or not a number) would be a setting error: it is held to the range.
@@ -84,7 +96,18 @@ public sealed class AudioMixer : IEngineModule
             paused = now;
             device.SetPaused(paused);
         }
-        for (int i = sounding.Count - 1; i >= 0; i--) sounding[i].ApplyVolume(this);
+        FindListener();
+        for (int i = sounding.Count - 1; i >= 0; i--)
+        {
+            AudioSource source = sounding[i];
+            if (!source.isPlaying)
+            {
+                sounding.RemoveAt(i);
+                continue;
+            }
+            Mix(source, out float volume, out float pan);
+            source.Apply(volume, pan);
+        }
         device.Update(clock.UnscaledDelta);
     }
 }

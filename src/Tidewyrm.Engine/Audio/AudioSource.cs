@@ -41,22 +41,19 @@ public sealed class AudioSource : Behaviour
             voiceDevice = mixer.Device;
             voiceClip = clip;
         }
-        voice.Pan = mixer.PanOf(this);
-        voice.Play(mixer.VolumeOf(this), loop);
+        mixer.Place(this, out float level, out float pan);
+        voice.Pan = pan;
+        voice.Play(level, loop);
         mixer.Started(this);
     }
 
     public void Stop() => voice?.Stop();
 
-    internal void ApplyVolume(AudioMixer mixer)
+    /// <summary>The mixer's volume and pan for this frame, while the clip sounds.</summary>
+    internal void Apply(float level, float pan)
     {
-        if (voice is null || !voice.IsPlaying)
-        {
-            mixer.Forget(this);
-            return;
-        }
-        voice.Volume = mixer.VolumeOf(this);
-        voice.Pan = mixer.PanOf(this);
+        voice!.Volume = level;
+        voice.Pan = pan;
     }
 
     protected internal override void OnStart()
