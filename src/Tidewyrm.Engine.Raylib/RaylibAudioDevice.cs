@@ -25,7 +25,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         // The library's own warning about a missing device would only repeat the game's one line.
         SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogLevel(RaylibWindow.LibraryLogLevel);
         if (IsAudioDeviceReady()) return new RaylibAudioDevice();
         Log.Warning("No audio device: the game runs without sound");
         return new SilentAudioDevice();

@@ -22,6 +22,9 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
     /// <summary>The log line once the first frame is on screen: whoever drives the window from outside can start then.</summary>
     public const string FirstFrameLine = "Window: first frame drawn";
 
+    /// <summary>What the drawing library itself prints: its warnings and errors.</summary>
+    internal const TraceLogLevel LibraryLogLevel = TraceLogLevel.Warning;
+
     private readonly RaylibInput input = new();
     private readonly ScreenshotWriter screenshots = new();
     private readonly DebugOverlay overlay = new();
@@ -59,7 +62,7 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
     {
         error = DisplayCheck.Problem() ?? "";
         if (error.Length > 0) return null;
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogLevel(LibraryLogLevel);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, title);
         if (!IsWindowReady())
