@@ -120,10 +120,37 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         // Springs first: their pull wakes a sleeping body, which then gets its gravity too.
         for (int i = 0; i < springs.Count; i++) springs[i].Apply(dt);
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt);
+        if (rigidbodies.Count == 0)
+        {
+            Travelled += MoveKinematicBodies(dt) * dt;
+            return;
+        }
         bool threaded = world.RawData.ActiveContacts.Length >= ThreadedContactThreshold;
         world.Step(dt, threaded);
         Travelled += FastestReach() * dt;
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].AfterStep();
+    }
+
+    /// <summary>
+    /// The step of a world without rigid bodies, where every body is static or a kinematic
+    /// capsule: there is nothing to solve, and the library's step would only move the moving
+    /// capsules by their velocity, at the fixed cost of scanning its whole pair table. Each one
+    /// is put where that step would put it (which updates its place in the broad phase at once).
+    /// </summary>
+    /// <returns>The speed of the fastest body moved.</returns>
+    private float MoveKinematicBodies(float dt)
+    {
+        float fastest = 0f;
+        for (int i = 0; i < ownBodyColliders.Count; i++)
+        {
+            RigidBody? body = ownBodyColliders[i].OwnBody;
+            if (body is null || body.MotionType != MotionType.Kinematic) continue;
+            JVector velocity = body.Velocity;
+            if (velocity == JVector.Zero) continue;
+            body.Position += velocity * dt;
+            fastest = MathF.Max(fastest, ((Vector3)velocity).Length());
+        }
+        return fastest;
     }
 
     /// <summary>The largest speed of any point of an awake body: its own speed plus its turning times its reach.</summary>

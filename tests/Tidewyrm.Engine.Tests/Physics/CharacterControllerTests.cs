@@ -220,6 +220,28 @@ public sealed class CharacterControllerTests : PhysicsScene
         Assert.Equal(7.5f, hit.distance, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walking_controller_is_hit_by_rays_where_it_walked_with_or_without_rigid_bodies(bool withRigidBody)
+    {
+        Floor();
+        if (withRigidBody) Ball(new Vector3(0, 0.5f, 15));
+        var cc = Character(new Vector3(0, 1.08f, 0));
+        float fall = 0f;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            Frames(1);
+            Walk(cc, new Vector3(3, 0, 0), ref fall);
+            if (frame % 10 != 9) continue;
+            Frames(1);
+            Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(-5, 1, 0), Vectors.Right, out RaycastHit hit));
+            Assert.Same(cc, hit.collider);
+            Assert.Equal(cc.Transform.Position.X - 0.5f, hit.point.X, 1e-3f);
+        }
+        Assert.True(cc.Transform.Position.X > 2f, $"it did not walk: {cc.Transform.Position}");
+    }
+
     [Fact]
     public void A_controller_teleported_into_a_wall_is_pushed_out_by_its_next_move()
     {
