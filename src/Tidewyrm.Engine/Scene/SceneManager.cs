@@ -18,6 +18,9 @@ public sealed class SceneManager
 
     public SceneCatalog Catalog { get; } = new();
 
+    /// <summary>How many objects of each name the host's scenes hold, so a search for a name none has ends at once.</summary>
+    internal ObjectNames Names { get; } = new();
+
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Objects marked to survive scene loads live here.</summary>
@@ -119,6 +122,7 @@ public sealed class SceneManager
     /// <summary>The first active object with this name in the loaded scenes, depth first.</summary>
     public SceneObject? Find(string name)
     {
+        if (!Names.AnyNamed(name)) return null;
         SceneObject? found = FindIn(ActiveScene, name) ?? FindIn(Survivors, name);
         return found;
     }

@@ -6,6 +6,8 @@ namespace Tidewyrm.Engine;
 public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> components = new();
+    private string name;
+    private Scene? scene;
     private bool activeSelf = true;
     private int layer;
 
@@ -16,7 +18,7 @@ public sealed class SceneObject : EngineObject
 
     internal SceneObject(string name, Scene? scene)
     {
-        Name = name;
+        this.name = name;
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);
@@ -24,7 +26,16 @@ public sealed class SceneObject : EngineObject
         scene?.AddRoot(this);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (name == value) return;
+            scene?.Host.Scenes.Names.Renamed(name, value);
+            name = value;
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 
@@ -42,7 +53,17 @@ public sealed class SceneObject : EngineObject
     public Transform Transform { get; }
 
     /// <summary>The scene that holds this object's root; null once destroyed.</summary>
-    public Scene? Scene { get; internal set; }
+    public Scene? Scene
+    {
+        get => scene;
+        internal set
+        {
+            if (scene == value) return;
+            scene?.Host.Scenes.Names.Left(name);
+            value?.Host.Scenes.Names.Joined(name);
+            scene = value;
+        }
+    }
 
     /// <summary>Puts this object and its descendants in <paramref name="scene"/>.</summary>
     internal void SetSceneOfTree(Scene? scene)

@@ -86,6 +86,28 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void Find_follows_names_as_objects_are_renamed_destroyed_and_put_in_a_scene()
+    {
+        Assert.Null(SceneObject.Find("fire"));
+        var obj = new SceneObject("spark");
+        obj.Name = "fire";
+        Assert.Same(obj, SceneObject.Find("fire"));
+        Assert.Null(SceneObject.Find("spark"));
+
+        var second = new SceneObject("fire");
+        obj.Name = "ember";
+        Assert.Same(second, SceneObject.Find("fire"));
+        EngineObject.Destroy(second);
+        host.RunFrame(0.02f);
+        Assert.Null(SceneObject.Find("fire"));
+
+        var outside = new SceneObject("fire", null);
+        Assert.Null(SceneObject.Find("fire"));
+        outside.Transform.SetParent(obj.Transform);
+        Assert.Same(outside, SceneObject.Find("fire"));
+    }
+
+    [Fact]
     public void A_template_copy_is_named_after_it_and_placed_at_the_scene_root()
     {
         var template = new Template("CoolFire2", scene =>
