@@ -31,6 +31,7 @@ public sealed class ClipAnimation : Behaviour
 
     private readonly List<ClipState> states = new();
     private readonly ClipMixer mixer = new();
+    private ClipSamples? samples;
     private HashSet<string>? warnedNames;
     private int clipsSeen = -1;
     private bool bound;
@@ -134,7 +135,7 @@ public sealed class ClipAnimation : Behaviour
             bound = true;
         }
         for (int i = 0; i < states.Count; i++) Advance(states[i], delta);
-        mixer.Apply(states);
+        mixer.Apply(states, samples ??= RequireHost().State<ClipSamples>());
         for (int i = 0; i < states.Count; i++)
             if (states[i].EndsThisFrame) states[i].Halt();
     }

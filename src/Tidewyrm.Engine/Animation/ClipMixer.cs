@@ -18,6 +18,14 @@ internal sealed class ClipMixer
     private float[] sumWeights = [];
     private bool[] driven = [];
     private int[][] trackChannels = [];
+    private ClipTrack[][] stateTracks = [];
+    // Per state and track: the key before the last time sampled.
+    private int[][] cursors = [];
+    // Per state: whether each of its tracks drives a channel no other of its tracks drives.
+    private bool[] ownChannels = [];
+    // Per channel: the last single-clip pass that wrote it.
+    private int[] writtenIn = [];
+    private int pass;
 
     /// <summary>Binds the tracks of <paramref name="states"/> below <paramref name="root"/>; warns once per path that is not there.</summary>
     public void Bind(Transform root, List<ClipState> states, string ownerPath)
@@ -30,10 +38,16 @@ internal sealed class ClipMixer
         var boundTargets = new List<Transform>();
         var boundProperties = new List<ClipProperty>();
         trackChannels = new int[states.Count][];
+        stateTracks = new ClipTrack[states.Count][];
+        cursors = new int[states.Count][];
+        ownChannels = new bool[states.Count];
         for (int s = 0; s < states.Count; s++)
         {
             IReadOnlyList<ClipTrack> tracks = states[s].Clip.Tracks;
             var channels = new int[tracks.Count];
+            stateTracks[s] = new ClipTrack[tracks.Count];
+            cursors[s] = new int[tracks.Count];
+            for (int k = 0; k < tracks.Count; k++) stateTracks[s][k] = tracks[k];
             for (int k = 0; k < tracks.Count; k++)
             {
                 ClipTrack track = tracks[k];
@@ -54,6 +68,7 @@ internal sealed class ClipMixer
                 channels[k] = c;
             }
             trackChannels[s] = channels;
+            ownChannels[s] = Distinct(channels);
         }
         targets = boundTargets.ToArray();
         properties = boundProperties.ToArray();
@@ -64,6 +79,7 @@ internal sealed class ClipMixer
         sumRotations = new Quaternion[n];
         sumWeights = new float[n];
         driven = new bool[n];
+        writtenIn = new int[n];
         for (int c = 0; c < n; c++)
         {
             if (earlierRest.TryGetValue((targets[c], properties[c]), out var rest))
@@ -83,8 +99,9 @@ internal sealed class ClipMixer
     /// back to its rest pose once (so that the pose of a replaced clip does not linger); when
     /// nothing plays (a Once clip ended), the last pose stays.
     /// </summary>
-    public void Apply(List<ClipState> states)
+    public void Apply(List<ClipState> states, ClipSamples samples)
     {
+        if (ApplyOnlyClip(states, samples)) return;
         Array.Clear(sumWeights);
         Array.Clear(sumVectors);
         Array.Clear(sumRotations);
@@ -96,15 +113,15 @@ internal sealed class ClipMixer
             float t = state.SampleTime;
             float w = state.weight;
             anyPlaying = true;
-            IReadOnlyList<ClipTrack> tracks = state.Clip.Tracks;
+            ClipTrack[] tracks = stateTracks[s];
             int[] channels = trackChannels[s];
             for (int k = 0; k < channels.Length; k++)
             {
                 int c = channels[k];
                 if (c < 0) continue;
                 sumWeights[c] += w;
-                if (properties[c] == ClipProperty.Rotation) AddRotation(c, tracks[k].SampleRotation(t), w);
-                else sumVectors[c] += tracks[k].SampleVector(t) * w;
+                if (properties[c] == ClipProperty.Rotation) AddRotation(c, tracks[k].SampleRotation(t, ref cursors[s][k]), w);
+                else sumVectors[c] += tracks[k].SampleVector(t, ref cursors[s][k]) * w;
             }
         }
         for (int c = 0; c < targets.Length; c++)
@@ -133,6 +150,59 @@ internal sealed class ClipMixer
                 default: target.LocalScale = sumVectors[c] / total; break;
             }
         }
+    }
+
+    /// <summary>
+    /// The usual case, one clip playing at full weight whose tracks each drive a channel of
+    /// their own: each sample is written as it is, which is what the blend gives for it, without
+    /// the sums (and taken from the host's last samples when another object just played the
+    /// clip at the same time); the channels it does not drive go back to rest as in the blend.
+    /// </summary>
+    /// <returns>False, having written nothing, when it is not that case.</returns>
+    private bool ApplyOnlyClip(List<ClipState> states, ClipSamples samples)
+    {
+        int playing = -1;
+        for (int s = 0; s < states.Count && s < trackChannels.Length; s++)
+        {
+            ClipState state = states[s];
+            if (!state.Enabled || state.weight <= 0f) continue;
+            if (playing >= 0) return false;
+            playing = s;
+        }
+        if (playing < 0 || states[playing].weight != 1f || !ownChannels[playing]) return false;
+        pass++;
+        samples.Take(states[playing].Clip, states[playing].SampleTime, stateTracks[playing], cursors[playing]);
+        int[] channels = trackChannels[playing];
+        for (int k = 0; k < channels.Length; k++)
+        {
+            int c = channels[k];
+            if (c < 0) continue;
+            writtenIn[c] = pass;
+            Transform target = targets[c];
+            if (target.IsDestroyed) continue;
+            driven[c] = true;
+            switch (properties[c])
+            {
+                case ClipProperty.Rotation: target.SetKeptLocalRotation(samples.Rotation(k)); break;
+                case ClipProperty.Position: target.LocalPosition = samples.Vector(k); break;
+                default: target.LocalScale = samples.Vector(k); break;
+            }
+        }
+        for (int c = 0; c < targets.Length; c++)
+        {
+            if (writtenIn[c] == pass || targets[c].IsDestroyed) continue;
+            if (driven[c]) WriteRest(c);
+            driven[c] = false;
+        }
+        return true;
+    }
+
+    private static bool Distinct(int[] channels)
+    {
+        for (int i = 0; i < channels.Length; i++)
+            for (int j = i + 1; j < channels.Length; j++)
+                if (channels[i] >= 0 && channels[i] == channels[j]) return false;
+        return true;
     }
 
     private void WriteRest(int c)

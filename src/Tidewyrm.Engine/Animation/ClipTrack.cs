@@ -35,32 +35,54 @@ public sealed class ClipTrack
     /// <summary>The position or scale at <paramref name="time"/>, held flat before the first and after the last key.</summary>
     public Vector3 SampleVector(float time)
     {
-        int i = Segment(time, out float f);
+        int cursor = 0;
+        return SampleVector(time, ref cursor);
+    }
+
+    /// <summary>
+    /// The position or scale at <paramref name="time"/>, starting the key search at
+    /// <paramref name="cursor"/> (the key before the time, as the last sample left it).
+    /// </summary>
+    internal Vector3 SampleVector(float time, ref int cursor)
+    {
+        int i = Segment(time, ref cursor, out float f);
         return f == 0f ? vectors[i] : Vector3.Lerp(vectors[i], vectors[i + 1], f);
     }
 
     /// <summary>The rotation at <paramref name="time"/>.</summary>
     public Quaternion SampleRotation(float time)
     {
-        int i = Segment(time, out float f);
+        int cursor = 0;
+        return SampleRotation(time, ref cursor);
+    }
+
+    /// <summary>The rotation at <paramref name="time"/>, the key search starting at <paramref name="cursor"/>.</summary>
+    internal Quaternion SampleRotation(float time, ref int cursor)
+    {
+        int i = Segment(time, ref cursor, out float f);
         // Keys lie close together, where a normalised lerp matches a slerp and costs less.
         return f == 0f ? rotations[i] : Quaternion.Lerp(rotations[i], rotations[i + 1], f);
     }
 
-    /// <summary>Index of the key before <paramref name="time"/> and the eased fraction towards the next one.</summary>
-    private int Segment(float time, out float fraction)
+    /// <summary>
+    /// Index of the key before <paramref name="time"/> and the eased fraction towards the next
+    /// one. Played forward, the time is mostly between the same two keys as the last time, or the
+    /// next two: those are tried first.
+    /// </summary>
+    private int Segment(float time, ref int cursor, out float fraction)
     {
         fraction = 0f;
         int last = times.Length - 1;
         if (time <= times[0]) return 0;
         if (time >= times[last]) return last;
-        int lo = 0, hi = last;
-        while (hi - lo > 1)
+        int lo = (uint)cursor < (uint)last ? cursor : 0;
+        if (times[lo] > time || times[lo + 1] <= time)
         {
-            int mid = (lo + hi) >> 1;
-            if (times[mid] <= time) lo = mid;
-            else hi = mid;
+            if (lo + 2 <= last && times[lo + 1] <= time && time < times[lo + 2]) lo++;
+            else lo = Search(time);
         }
+        cursor = lo;
+        int hi = lo + 1;
         float span = times[hi] - times[lo];
         float f = span <= 0f ? 1f : (time - times[lo]) / span;
         fraction = Interpolation switch
@@ -69,6 +91,19 @@ public sealed class ClipTrack
             ClipInterpolation.Smooth => f * f * (3f - 2f * f),
             _ => f,
         };
+        return lo;
+    }
+
+    /// <summary>The key before <paramref name="time"/>, which lies after the first key and before the last.</summary>
+    private int Search(float time)
+    {
+        int lo = 0, hi = times.Length - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (times[mid] <= time) lo = mid;
+            else hi = mid;
+        }
         return lo;
     }
 }

@@ -75,6 +75,13 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Sets the local rotation to a value already as the <see cref="LocalRotation"/> setter would keep it (normalised).</summary>
+    internal void SetKeptLocalRotation(Quaternion kept)
+    {
+        localRotation = kept;
+        MarkStale();
+    }
+
     public Vector3 LocalScale
     {
         get => localScale;

@@ -196,6 +196,79 @@ public sealed class ClipAnimationTests : IDisposable
         Assert.Equal(0.5f * 0.5f + 0.5f * 0f, tail.LocalPosition.X, 4);
     }
 
+    private static readonly float[] WiggleTimes = [0f, 0.2f, 0.45f, 0.7f, 1f];
+
+    // Five keys in a second, a turn and a slide, each key <paramref name="size"/> times as far.
+    private static (Vector3[] Turns, Vector3[] Slides) WiggleKeys(float size) =>
+        ([new(0, 0, 0), new(0, 30 * size, 5), new(10, -20 * size, 0), new(0, 40, -5 * size), new(0, 0, 0)],
+         [new(0, 0, 0), new(size, 0, 0), new(1, 2 * size, 0), new(-1, 0, 3), new(0, 0, 0)]);
+
+    private static Clip Wiggle(string name, float size = 1f)
+    {
+        var (turns, slides) = WiggleKeys(size);
+        return new Clip(name, 1f)
+            .Add(new ClipTrack("Body", ClipProperty.Rotation, WiggleTimes, turns))
+            .Add(new ClipTrack("Body/Tail", ClipProperty.Position, WiggleTimes, slides));
+    }
+
+    /// <summary>The pose between the two keys around <paramref name="time"/>, found by hand.</summary>
+    private static void AssertWigglePose(float size, float time, Transform root)
+    {
+        var (turns, slides) = WiggleKeys(size);
+        int k = 0;
+        while (WiggleTimes[k + 1] <= time) k++;
+        float f = (time - WiggleTimes[k]) / (WiggleTimes[k + 1] - WiggleTimes[k]);
+        Quaternion expected = Quaternion.Lerp(Rotation.Euler(turns[k]), Rotation.Euler(turns[k + 1]), f);
+        Quaternion actual = root.Find("Body")!.LocalRotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1f - 1e-6f, $"rotation {actual} at {time}, expected {expected}");
+        Vector3 position = root.Find("Body/Tail")!.LocalPosition;
+        Assert.True(Vector3.Distance(Vector3.Lerp(slides[k], slides[k + 1], f), position) < 1e-5f, $"tail at {position} at {time}");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    [InlineData(3.7f)]
+    public void A_playing_clip_writes_its_keys_at_every_time_forward_backward_and_in_jumps(float speed)
+    {
+        anim.AddClip(Wiggle("Wiggle"));
+        anim.Play("Wiggle");
+        ClipState state = anim["Wiggle"]!;
+        state.speed = speed;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            if (frame == 25) state.time = 0.61f;
+            Frames(1, 0.03f);
+            float t = state.time % 1f;
+            AssertWigglePose(1f, t < 0f ? t + 1f : t, anim.Transform);
+        }
+    }
+
+    [Fact]
+    public void Copies_playing_a_clip_in_step_or_apart_each_take_the_pose_of_their_own_time()
+    {
+        Clip wiggle = Wiggle("Wiggle"), other = Wiggle("Wiggle", 2f);
+        ClipAnimation Copy(Clip clip, float speed)
+        {
+            var root = new SceneObject("Copy");
+            new SceneObject("Body").Transform.SetParent(root.Transform, false);
+            new SceneObject("Tail").Transform.SetParent(root.Transform.Find("Body")!, false);
+            var a = root.AddComponent<ClipAnimation>();
+            a.wrapMode = WrapMode.Loop;
+            a.AddClip(clip);
+            a.Play("Wiggle");
+            a["Wiggle"]!.speed = speed;
+            return a;
+        }
+        ClipAnimation[] copies = [Copy(wiggle, 1f), Copy(other, 1f), Copy(wiggle, 1f), Copy(wiggle, 0.5f)];
+        for (int frame = 0; frame < 30; frame++)
+        {
+            Frames(1, 0.03f);
+            foreach (ClipAnimation a in copies)
+                AssertWigglePose(a["Wiggle"]!.Clip == other ? 2f : 1f, a["Wiggle"]!.time % 1f, a.Transform);
+        }
+    }
+
     [Fact]
     public void Rotations_blend_through_the_shorter_way()
     {
