@@ -7,13 +7,45 @@ namespace Tidewyrm.Engine.Raylib;
 /// <summary>
 /// The mesh shader: one directional light plus ambient, exponential fog, optional texture, and an
 /// optional light pattern laid over the surface from above (see <see cref="LightPattern"/>) in a
-/// variant of its own, so that the other meshes' pixels pay nothing for it. The instanced variant takes each instance's world matrix as a vertex attribute, with the
-/// instance's colour packed into the matrix's unused last row.
+/// variant of its own, so that the other meshes' pixels pay nothing for it. The instanced variant
+/// takes each instance's world matrix as a vertex attribute, with the instance's colour packed
+/// into the matrix's unused last row.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Light and fog are worked out per vertex and blended across each triangle: the meshes are
+    // fine enough (the seabed every 2.5 units near the eye) that it looks the same as per pixel,
+    // and it leaves the software rasteriser two texture reads and a few mixes per pixel.
+    private const string Lighting = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        #ifdef PATTERN
+        uniform vec4 patternPlace;
+        uniform vec2 patternFade;
+        out vec3 fragPattern;
+        #endif
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
+        void light(vec3 world, vec3 normal, vec2 texCoord, vec4 color) {
+            fragTexCoord = texCoord;
+            fragColor = color;
+            fragLight = ambient + lightColor * max(dot(normal, -lightDir), 0.0);
+            fragFog = clamp(exp(-fogDensity * length(viewPos - world)), 0.0, 1.0);
+            #ifdef PATTERN
+            vec2 p = vec2(world.x, -world.z) - patternPlace.xy;
+            float strength = smoothstep(0.55, 0.85, normal.y);
+            if (patternFade.y > 0.0) strength *= 1.0 - smoothstep(patternFade.x, patternFade.y, length(world.xz));
+            fragPattern = vec3(p.x * patternPlace.z - p.y * patternPlace.w, p.x * patternPlace.w + p.y * patternPlace.z, strength);
+            #endif
+        }
+        """;
+
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -21,41 +53,27 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPos;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
         void main() {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            light(world, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), vertexTexCoord, vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // mvp is view × projection here: the drawing library leaves the model matrix to the attribute.
     private const string InstancedVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPos;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
         void main() {
             mat4 model = instanceTransform;
             vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
-            fragColor = vertexColor * tint;
+            light(world.xyz, normalize(transpose(inverse(mat3(model))) * vertexNormal), vertexTexCoord, vertexColor * tint);
             gl_Position = mvp * world;
         }
         """;
@@ -63,49 +81,35 @@ internal sealed class LitShader : IDisposable
     // The pattern's uv comes from the world's x and z (drawing space mirrors z), moved by the
     // drift and turned; it is lit as the surface is and blended over it before the fog.
     private const string Fragment = """
-        #version 330
-        in vec3 fragPos;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform sampler2D texture1;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
+        in vec3 fragLight;
+        in float fragFog;
         #ifdef PATTERN
+        in vec3 fragPattern;
+        uniform sampler2D texture1;
         uniform vec4 patternColor;
-        uniform vec4 patternPlace;
-        uniform vec2 patternFade;
         #endif
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
         out vec4 finalColor;
         void main() {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 normal = normalize(fragNormal);
-            vec3 light = ambient + lightColor * max(dot(normal, -lightDir), 0.0);
-            vec3 lit = base.rgb * light;
+            vec3 surface = base.rgb;
             #ifdef PATTERN
-            vec2 p = vec2(fragPos.x, -fragPos.z) - patternPlace.xy;
-            vec2 uv = vec2(p.x * patternPlace.z - p.y * patternPlace.w, p.x * patternPlace.w + p.y * patternPlace.z);
-            vec4 over = texture(texture1, uv) * patternColor;
-            float strength = smoothstep(0.55, 0.85, normal.y);
-            if (patternFade.y > 0.0) strength *= 1.0 - smoothstep(patternFade.x, patternFade.y, length(fragPos.xz));
-            lit = mix(lit, over.rgb * light, over.a * strength);
+            vec4 over = texture(texture1, fragPattern.xy) * patternColor;
+            surface = mix(surface, over.rgb, over.a * fragPattern.z);
             #endif
-            float fog = clamp(exp(-fogDensity * length(viewPos - fragPos)), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, lit, fog), base.a);
+            finalColor = vec4(mix(fogColor, surface * fragLight, fragFog), base.a);
         }
         """;
 
     private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogDensity, patternColor, patternPlace, patternFade;
     public LitShader(bool instanced, bool patterned = false)
     {
-        string fragment = patterned ? Fragment.Replace("#version 330\n", "#version 330\n#define PATTERN\n", StringComparison.Ordinal) : Fragment;
-        Shader = LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, fragment);
+        string prelude = patterned ? "#version 330\n#define PATTERN\n" : "#version 330\n";
+        Shader = LoadShaderFromMemory(prelude + Lighting + (instanced ? InstancedVertex : Vertex), prelude + Fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The mesh shader did not compile.");
         if (instanced)
             unsafe

@@ -12,8 +12,10 @@ namespace Tidewyrm.Engine.Raylib;
 /// GL right-handed, so every position and direction goes through a z mirror on its way in; the
 /// mirror turns clockwise front faces into GL's clockwise, hence front-face culling while drawing.
 /// Opaque meshes that share a mesh and a texture draw in one instanced call; transparent ones and
-/// those with a light pattern draw one by one. Below a render scale of 1 the cameras draw into a
-/// smaller picture that is then scaled up over the window.
+/// those with a light pattern draw one by one. Patterned meshes (the seabed, under most of the
+/// screen) draw after the other opaque ones, so the pixels those already cover are never shaded.
+/// Below a render scale of 1 the cameras draw into a smaller picture that is then scaled up over
+/// the window.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -33,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleDrawer particles;
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> transparent = new();
+    private readonly List<MeshRenderer> patterned = new();
     private readonly FarthestFirst byDistance = new();
     // Sorting through an IComparer makes a new delegate on every call; a cached one does not.
     private readonly Comparison<MeshRenderer> farthestFirst;
@@ -139,12 +142,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Camera cam = cameras[i];
             long t0 = RenderStats.Now();
-            if (i == 0) ClearBackground(Colors.ToNative(cam.backgroundColor));
-            else
-            {
-                Rlgl.DrawRenderBatchActive();
-                GlDepthClear.Run();
-            }
+            Rlgl.DrawRenderBatchActive();
+            if (i > 0) GlClear.Depth();
+            else if (!GlClear.All(cam.backgroundColor)) ClearBackground(Colors.ToNative(cam.backgroundColor));
             stats.InLibrarySince(t0);
             DrawCamera(host, cam);
         }
@@ -195,10 +195,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MeshRenderer r = renderers[i];
             if (r.mesh is null || !Visible(cam, r)) continue;
             if (r.material.transparent) transparent.Add(r);
-            else if (r.material.lightPattern is not null) DrawPatterned(host, r);
+            else if (r.material.lightPattern is not null) patterned.Add(r);
             else Batch(r);
         }
         DrawBatches();
+        for (int i = 0; i < patterned.Count; i++) DrawPatterned(host, patterned[i]);
+        patterned.Clear();
         if (transparent.Count > 0)
         {
             byDistance.Eye = t.Position;
@@ -275,9 +277,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Texture2D lines = GpuTexture.Of(pattern.texture);
         if (lines.Id != oneLevelPattern)
         {
-            // One mip level per pixel: half the texel reads of blending two, and the pattern
-            // fades out before the far, slanted floor where the levels would show.
-            SetTextureFilter(lines, TextureFilter.Bilinear);
+            // The pattern fades out before the far, slanted floor where it would need smaller levels.
+            GpuTexture.FromTopLevel(lines);
             oneLevelPattern = lines.Id;
         }
         patternMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = lines;
