@@ -19,6 +19,13 @@ internal static class Seabed
 
     public const float FloorHeight = 8f;
 
+    /// <summary>
+    /// Half the side of the square of floor that carries the drifting light pattern: the pattern
+    /// fades out by 40 units from the centre, and the floor around the square is drawn without it,
+    /// one texture read less for each of its pixels. On a grid line of the middle grid.
+    /// </summary>
+    public const float PatternReach = 42.5f;
+
     public static float HeightAt(float x, float z)
     {
         float dunes = (Noise.Fractal(x * 0.06f + 100f, z * 0.06f + 100f, 21) - 0.5f) * 0.9f;
@@ -33,6 +40,23 @@ internal static class Seabed
         t = Mathf.Clamp(t, 0f, 1f);
         return t * t * (3f - 2f * t);
     }
+
+    /// <summary>The drawn floor within <see cref="PatternReach"/> of the centre along x and z.</summary>
+    public static (float[] X, float[] Z)[] PatternedFloor()
+    {
+        float[] inside = Within(DrawnGridLines(), -PatternReach, PatternReach);
+        return [(inside, inside)];
+    }
+
+    /// <summary>The rest of the drawn floor, round the patterned square: a strip before and after it along z, and one either side of it.</summary>
+    public static (float[] X, float[] Z)[] FloorAroundPattern()
+    {
+        float[] all = DrawnGridLines();
+        float[] before = Within(all, -Reach, -PatternReach), after = Within(all, PatternReach, Reach), inside = Within(all, -PatternReach, PatternReach);
+        return [(all, before), (all, after), (before, inside), (after, inside)];
+    }
+
+    private static float[] Within(float[] lines, float from, float to) => Array.FindAll(lines, v => v >= from && v <= to);
 
     /// <summary>
     /// Grid lines for the drawn seabed from −<see cref="Reach"/> to +<see cref="Reach"/>: every

@@ -7,8 +7,9 @@ internal static class WorldMeshes
 {
     public static void Register(AssetStore assets)
     {
-        assets.Register("seabed", static () => SeabedMesh("seabed", Seabed.DrawnGridLines()));
-        assets.Register("seabed_collision", static () => SeabedMesh("seabed_collision", EvenLines(Seabed.ColliderReach, 40)));
+        assets.Register("seabed", static () => SeabedMesh("seabed", Seabed.PatternedFloor()));
+        assets.Register("seabed_outer", static () => SeabedMesh("seabed_outer", Seabed.FloorAroundPattern()));
+        assets.Register("seabed_collision", static () => SeabedMesh("seabed_collision", [(EvenLines(Seabed.ColliderReach, 40), EvenLines(Seabed.ColliderReach, 40))]));
         assets.Register("water_surface", static () => WaterSurface());
         for (int i = 1; i <= 3; i++)
         {
@@ -22,28 +23,34 @@ internal static class WorldMeshes
     }
 
     /// <summary>
-    /// A height grid of the seabed in world units over the given grid lines (the same along x and
-    /// z), sand coloured with darker patches and greener slopes; uvs tile the caustics every 11
-    /// units. The physics takes a coarser, even grid over the play area: fewer triangles to test,
-    /// and nothing swims close enough to the floor to tell.
+    /// Height grids of the seabed in world units, each over its grid lines along x and z, sand
+    /// coloured with darker patches and greener slopes; uvs tile the caustics every 11 units. Grids
+    /// that meet share the line they meet on, so their edges match. The physics takes a coarser,
+    /// even grid over the play area: fewer triangles to test, and nothing swims close enough to
+    /// the floor to tell.
     /// </summary>
-    private static Mesh SeabedMesh(string name, float[] lines)
+    private static Mesh SeabedMesh(string name, (float[] X, float[] Z)[] grids)
     {
         var m = new MeshBuilder();
-        for (int k = 0; k < lines.Length; k++)
-            for (int i = 0; i < lines.Length; i++)
-            {
-                float x = lines[i], z = lines[k];
-                float y = Seabed.HeightAt(x, z);
-                var n = new Vector3(Seabed.HeightAt(x - 0.5f, z) - Seabed.HeightAt(x + 0.5f, z), 1f, Seabed.HeightAt(x, z - 0.5f) - Seabed.HeightAt(x, z + 0.5f));
-                float patch = Noise.Fractal(x * 0.12f, z * 0.12f, 31);
-                Color c = Shapes.Mix(Palette.Sand, Palette.SandDark, (patch - 0.35f) * 1.6f);
-                float slope = 1f - Vector3.Normalize(n).Y;
-                c = Shapes.Mix(c, Palette.RockMoss, slope * 3f + (y - Seabed.FloorHeight - 4f) * 0.05f);
-                m.Add(new Vector3(x, y, z), n, new Vector2(x / 11f, z / 11f), c);
-            }
-        m.Strip(0, lines.Length, lines.Length);
+        foreach ((float[] xs, float[] zs) in grids)
+        {
+            int first = m.VertexCount;
+            for (int k = 0; k < zs.Length; k++)
+                for (int i = 0; i < xs.Length; i++) AddFloorVertex(m, xs[i], zs[k]);
+            m.Strip(first, zs.Length, xs.Length);
+        }
         return m.Build(name);
+    }
+
+    private static void AddFloorVertex(MeshBuilder m, float x, float z)
+    {
+        float y = Seabed.HeightAt(x, z);
+        var n = new Vector3(Seabed.HeightAt(x - 0.5f, z) - Seabed.HeightAt(x + 0.5f, z), 1f, Seabed.HeightAt(x, z - 0.5f) - Seabed.HeightAt(x, z + 0.5f));
+        float patch = Noise.Fractal(x * 0.12f, z * 0.12f, 31);
+        Color c = Shapes.Mix(Palette.Sand, Palette.SandDark, (patch - 0.35f) * 1.6f);
+        float slope = 1f - Vector3.Normalize(n).Y;
+        c = Shapes.Mix(c, Palette.RockMoss, slope * 3f + (y - Seabed.FloorHeight - 4f) * 0.05f);
+        m.Add(new Vector3(x, y, z), n, new Vector2(x / 11f, z / 11f), c);
     }
 
     private static float[] EvenLines(float reach, int cells)

@@ -77,5 +77,28 @@ public sealed class GeneratedAssetTests : IDisposable
         Assert.All(mesh.Normals, n => Assert.True(n.Y > 0.5f, $"normal {n} turns away from the light"));
     }
 
+    [Fact]
+    public void The_floor_drawn_without_the_light_pattern_lies_where_the_pattern_has_faded_and_the_two_floors_tile_the_seabed()
+    {
+        Mesh patterned = host.Assets.Get<Mesh>("seabed"), around = host.Assets.Get<Mesh>("seabed_outer");
+        float reach = Tidewyrm.Game.ContentGeneration.Seabed.PatternReach, edge = Tidewyrm.Game.ContentGeneration.Seabed.Reach;
+        Assert.True(host.Assets.Get<Material>("seabed").lightPattern!.fade.Y <= reach);
+        Assert.All(patterned.Vertices, v => Assert.True(MathF.Abs(v.X) <= reach && MathF.Abs(v.Z) <= reach, $"{v} carries the pattern"));
+        Assert.All(around.Vertices, v => Assert.True(MathF.Abs(v.X) >= reach || MathF.Abs(v.Z) >= reach, $"{v} inside the patterned square"));
+        // Together the floors cover the whole square once: their triangles' areas seen from above add up to it.
+        double Area(Mesh m)
+        {
+            double sum = 0;
+            for (int i = 0; i < m.Indices.Length; i += 3)
+            {
+                Vector3 a = m.Vertices[m.Indices[i]], b = m.Vertices[m.Indices[i + 1]], c = m.Vertices[m.Indices[i + 2]];
+                sum += Math.Abs(((b.X - a.X) * (c.Z - a.Z)) - ((c.X - a.X) * (b.Z - a.Z))) / 2;
+            }
+            return sum;
+        }
+        Assert.Equal(4.0 * edge * edge, Area(patterned) + Area(around), 0.5);
+        Assert.Equal(4.0 * reach * reach, Area(patterned), 0.01);
+    }
+
     private static float Seabed(float x, float z) => Tidewyrm.Game.ContentGeneration.Seabed.HeightAt(x, z);
 }
