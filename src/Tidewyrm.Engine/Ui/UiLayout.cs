@@ -28,8 +28,15 @@ public static class UiLayout
         {
             parentRect = RectOf(parent.SceneObject, out scale);
         }
+        return Place(element, parentRect, scale);
+    }
+
+    /// <summary>The rectangle of an element that is not a canvas, inside its parent's rectangle at this many pixels per canvas unit.</summary>
+    internal static Rect Place(SceneObject element, Rect parentRect, float scale)
+    {
         UiRect? own = element.GetComponent<UiRect>();
         if (own is null) return parentRect;
+        Transform? parent = element.Transform.Parent;
         if (parent?.SceneObject.GetComponent<UiStack>() is { } column) return column.PlaceChild(parentRect, scale, element, own);
         if (element.GetComponent<UiStack>() is { fitContent: true } stack)
             return own.Place(parentRect, scale, new Vector2(own.sizeDelta.X, stack.ContentHeight));

@@ -18,6 +18,8 @@ public sealed class UiSystem : IEngineModule
     private readonly EngineHost host;
     private readonly List<UiCanvas> canvases = new();
     private readonly List<UiGraphic> graphics = new();
+    // Each collected graphic's screen rectangle and pixels per canvas unit, worked out top-down while collecting.
+    private readonly List<(Rect Rect, float Scale)> placed = new();
     private readonly List<Press> presses = new();
     private readonly List<Component> receivers = new();
     private readonly ScreenPointers pointers = new();
@@ -66,7 +68,7 @@ public sealed class UiSystem : IEngineModule
     {
         pointers.Update(host.Input);
         CollectGraphics();
-        UiGraphic? under = HitCollected(pointers.Hover);
+        UiGraphic? under = HitPlaced(pointers.Hover);
         Hovered = under is null ? null : HandlerTarget(under.SceneObject);
         if (pointers.Count > 0 || presses.Count > 0) HandlePointers();
         navigation.Update(this, host.Input.Frame, canvases);
@@ -80,9 +82,8 @@ public sealed class UiSystem : IEngineModule
         int height = host.Platform.ScreenHeight;
         for (int i = 0; i < graphics.Count; i++)
         {
-            UiGraphic g = graphics[i];
-            Rect rect = UiLayout.RectOf(g.SceneObject, out float scale);
-            g.Draw(DrawList, UiLayout.ToGui(rect, height), scale);
+            (Rect rect, float scale) = placed[i];
+            graphics[i].Draw(DrawList, UiLayout.ToGui(rect, height), scale);
         }
         if (FocusRingVisible) DrawFocusRing(navigation.Selected!.SceneObject, height);
     }
@@ -198,6 +199,17 @@ public sealed class UiSystem : IEngineModule
         if (keys.Contains(Key.Enter)) EndEdit(field);
     }
 
+    /// <summary>As <see cref="HitCollected"/>, by the rectangles found while collecting (nothing has moved since).</summary>
+    private UiGraphic? HitPlaced(Vector2 point)
+    {
+        for (int i = graphics.Count - 1; i >= 0; i--)
+        {
+            UiGraphic g = graphics[i];
+            if (g.raycastTarget && g.IsActiveAndEnabled && placed[i].Rect.Contains(point)) return g;
+        }
+        return null;
+    }
+
     private UiGraphic? HitCollected(Vector2 point)
     {
         for (int i = graphics.Count - 1; i >= 0; i--)
@@ -261,23 +273,36 @@ public sealed class UiSystem : IEngineModule
     private void CollectGraphics()
     {
         graphics.Clear();
+        placed.Clear();
         SortCanvases();
         for (int i = 0; i < canvases.Count; i++)
         {
             UiCanvas canvas = canvases[i];
-            if (canvas.IsActiveAndEnabled) Collect(canvas.SceneObject, true);
+            if (!canvas.IsActiveAndEnabled) continue;
+            UiCanvas first = canvas.SceneObject.GetComponent<UiCanvas>()!;
+            Collect(canvas.SceneObject, true, first.Area, first.ScaleFactor);
         }
     }
 
-    private void Collect(SceneObject obj, bool isRoot)
+    /// <summary>Collects the graphics of <paramref name="obj"/> and below, with <paramref name="rect"/> the object's own rectangle.</summary>
+    private void Collect(SceneObject obj, bool isRoot, Rect rect, float scale)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         // a canvas inside a canvas is drawn as its own canvas
         if (!isRoot && obj.GetComponent<UiCanvas>() is not null) return;
         for (int i = 0; i < obj.Components.Count; i++)
-            if (obj.Components[i] is UiGraphic g && g.IsActiveAndEnabled) graphics.Add(g);
+            if (obj.Components[i] is UiGraphic g && g.IsActiveAndEnabled)
+            {
+                graphics.Add(g);
+                placed.Add((rect, scale));
+            }
         Transform t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, false);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            SceneObject child = t.GetChild(i).SceneObject;
+            if (!child.ActiveInHierarchy || child.IsDestroyed) continue;
+            Collect(child, false, UiLayout.Place(child, rect, scale), scale);
+        }
     }
 
     // insertion sort: stable and allocation-free for the few canvases there are

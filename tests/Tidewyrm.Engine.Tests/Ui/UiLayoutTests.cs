@@ -81,6 +81,39 @@ public sealed class UiLayoutTests : UiFixture
     }
 
     [Fact]
+    public void Each_graphic_is_drawn_in_its_screen_rectangle_in_a_stack_and_below_it()
+    {
+        UiRect column = Pinned(new Vector2(0.5f, 0.5f), new Vector2(30, -10), new Vector2(200, 0));
+        UiStack stack = column.SceneObject.AddComponent<UiStack>();
+        stack.fitContent = true;
+        var sprite = new Texture("s", 1, 1, new byte[4]);
+        var drawn = new List<UiRect>();
+        foreach (var (width, height) in new[] { (100f, 40f), (160f, 20f) })
+        {
+            var row = new SceneObject("Row");
+            row.Transform.SetParent(column.Transform, false);
+            UiRect r = row.AddComponent<UiRect>();
+            r.sizeDelta = new Vector2(width, height);
+            row.AddComponent<UiImage>().sprite = sprite;
+            var label = new SceneObject("Label");
+            label.Transform.SetParent(row.Transform, false);
+            UiRect l = label.AddComponent<UiRect>();
+            l.anchorMin = l.anchorMax = new Vector2(1, 0);
+            l.sizeDelta = new Vector2(30, 10);
+            label.AddComponent<UiImage>().sprite = sprite;
+            drawn.Add(r);
+            drawn.Add(l);
+        }
+        platform.ScreenWidth = 1600;
+        platform.ScreenHeight = 960;
+        Frame();
+
+        GuiDrawList list = host.FindModule<UiSystem>()!.DrawList;
+        Assert.Equal(drawn.Count, list.Count);
+        for (int i = 0; i < drawn.Count; i++) Assert.Equal(UiLayout.ToGui(drawn[i].ScreenRect, 960), list[i].Rect);
+    }
+
+    [Fact]
     public void Stretched_anchors_follow_the_parent_and_children_lie_inside_their_parent()
     {
         var panel = new SceneObject("Panel");
