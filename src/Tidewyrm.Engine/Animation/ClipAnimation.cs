@@ -153,7 +153,7 @@ public sealed class ClipAnimation : Behaviour
         switch (EffectiveWrap(s))
         {
             case WrapMode.Loop:
-                float t = s.time % length;
+                float t = Mathf.Remainder(s.time, length);
                 s.SampleTime = t < 0f ? t + length : t;
                 break;
             case WrapMode.Clamp:

@@ -18,6 +18,24 @@ public static class Mathf
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
+    /// <summary>
+    /// <paramref name="x"/> % <paramref name="y"/>, to the bit, for a positive <paramref name="y"/>.
+    /// For a non-negative x up to a few million times y (a clip's time over its length) it is
+    /// worked out with one fused multiply-add instead of the library's remainder, which loops
+    /// over the quotient's bits.
+    /// </summary>
+    public static float Remainder(float x, float y)
+    {
+        // The quotient is then exact as a float and at most one off after the division's rounding;
+        // x − n·y is exact for the right n, and the fused multiply-add rounds it only once.
+        if (!(x >= 0f && y > 0f && x < 4194304f * y)) return x % y;
+        float n = MathF.Truncate(x / y);
+        float r = MathF.FusedMultiplyAdd(-n, y, x);
+        if (r < 0f) return MathF.FusedMultiplyAdd(-(n - 1f), y, x);
+        if (r >= y) return MathF.FusedMultiplyAdd(-(n + 1f), y, x);
+        return r;
+    }
+
     /// <summary>An angle in degrees brought into [0, 360).</summary>
     public static float Repeat360(float degrees)
     {
