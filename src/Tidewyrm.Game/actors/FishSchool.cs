@@ -99,24 +99,27 @@ public sealed class FishSchool : Behaviour
         bool hasFire = FindFire();
         Vector3 fireAt = hasFire ? fire!.Transform.Position : Vector3.Zero;
         float near = neighbourRadius * neighbourRadius, apart = spacing * spacing;
+        // The arrays as locals: the pair loop then reads them without reloading the fields.
+        Vector3[] at = positions, going = velocities;
         Vector3 schoolMiddle = Vector3.Zero;
-        for (int i = 0; i < positions.Length; i++) schoolMiddle += positions[i];
-        schoolMiddle /= positions.Length;
+        for (int i = 0; i < at.Length; i++) schoolMiddle += at[i];
+        schoolMiddle /= at.Length;
         bool fled = false;
-        for (int i = 0; i < positions.Length; i++)
+        for (int i = 0; i < at.Length; i++)
         {
-            Vector3 p = positions[i], v = velocities[i];
+            Vector3 p = at[i], v = going[i];
             Vector3 push = Vector3.Zero, heading = Vector3.Zero, middle = Vector3.Zero;
             int neighbours = 0;
-            for (int j = 0; j < positions.Length; j++)
+            for (int j = 0; j < at.Length; j++)
             {
                 if (j == i) continue;
-                Vector3 d = p - positions[j];
+                Vector3 other = at[j];
+                Vector3 d = p - other;
                 float dd = d.LengthSquared();
                 if (dd > near) continue;
                 neighbours++;
-                heading += velocities[j];
-                middle += positions[j];
+                heading += going[j];
+                middle += other;
                 if (dd < apart && dd > 1e-8f) push += d * ((apart - dd) / (apart * MathF.Sqrt(dd)));
             }
             Vector3 flee = Vector3.Zero;
@@ -146,15 +149,19 @@ public sealed class FishSchool : Behaviour
             float length = v.Length();
             if (length > top) v *= top / length;
             else if (length < 0.5f * speed) v = (length > 1e-5f ? v / length : Vectors.Forward) * (0.5f * speed);
-            velocities[i] = v;
-            positions[i] = p + v * dt;
+            going[i] = v;
+            at[i] = p + v * dt;
         }
         scattering = fled;
+        // Which way a fish faces is only seen: where nothing draws the scene (the headless
+        // runner) the fish are moved but not turned.
+        bool drawn = Host?.Renderer is not null;
         for (int i = 0; i < bodies.Length; i++)
         {
             Transform body = bodies[i];
             if (body.IsDestroyed) continue;
             body.Position = positions[i];
+            if (!drawn) continue;
             // Fish turn toward their way and stay nearly level: they do not stand on their noses.
             Vector3 v = velocities[i];
             Vector3 facing = new(v.X, v.Y * 0.3f, v.Z);

@@ -46,6 +46,33 @@ public sealed class FishSchoolTests : HostFixture
         return top;
     }
 
+    private sealed class NoPicture : IRenderer
+    {
+        public void Render(EngineHost host)
+        {
+        }
+    }
+
+    [Fact]
+    public void Where_the_scene_is_drawn_each_fish_turns_to_face_its_way()
+    {
+        var fish = new List<Transform>();
+        foreach (SceneObject root in Host.Scenes.ActiveScene.Roots)
+            if (root.Name == "Fish(Clone)") fish.Add(root.Transform);
+        Assert.Equal(school.count, fish.Count);
+        // Each fish starts turned away from the way the school swims.
+        foreach (Transform f in fish) f.Rotation = Rotation.LookRotation(-school.Velocities[0]);
+        Host.Renderer = new NoPicture();
+        Frames(100);
+        for (int i = 0; i < school.Positions.Length; i++)
+        {
+            Transform body = fish.Find(f => f.Position == school.Positions[i])!;
+            Vector3 v = school.Velocities[i];
+            Vector3 way = Vector3.Normalize(new Vector3(v.X, v.Y * 0.3f, v.Z));
+            Assert.True(Vector3.Dot(body.Forward, way) > 0.95f, $"fish {i} faces {body.Forward}, swims {way}");
+        }
+    }
+
     [Fact]
     public void Left_alone_the_fish_swim_together_apart_and_the_same_way_near_home()
     {
