@@ -1,9 +1,10 @@
 using Tidewyrm.Engine;
+using Tidewyrm.Engine.Physics;
 using Tidewyrm.Game;
 
 namespace Tidewyrm.Bench;
 
-/// <summary>Where extra characters stand in the game scene: a square patch around the scene's own patrols, on the ground.</summary>
+/// <summary>Where extra characters stand in the game scene: around the scene's own patrols, on the ground, clear of what else stands there.</summary>
 internal static class Seabed
 {
     private const float ProbeHeight = 200f;
@@ -11,8 +12,8 @@ internal static class Seabed
     // Above the ground by half a default capsule (two units tall) and a margin; the controller then comes down onto it.
     private const float DropHeight = 1.5f;
 
-    /// <summary>The near-left corner of a square of this size, centred where the scene's first patroller starts (else the origin).</summary>
-    public static Vector3 Origin(float size)
+    /// <summary>Where the scene's first patroller starts (else the origin): the middle of the extra characters.</summary>
+    public static Vector3 Centre()
     {
         Vector3 centre = Vector3.Zero;
         foreach (SceneObject root in EngineHost.RequireRunning().Scenes.ActiveScene.Roots)
@@ -22,15 +23,27 @@ internal static class Seabed
             centre = first.Transform.Position;
             break;
         }
-        return new Vector3(centre.X - (size / 2), centre.Y, centre.Z - (size / 2));
+        return centre;
+    }
+
+    /// <summary>The first place along +x from <paramref name="from"/>, in steps of 10 units, with no collider above or below it: where the scene's ground ends.</summary>
+    public static Vector3 EdgeBeyond(Vector3 from)
+    {
+        Vector3 at = from;
+        while (true)
+        {
+            at.X += 10f;
+            Above(at, out bool onGround);
+            if (!onGround) return at;
+        }
     }
 
     // Just under the seabed's lowest dunes (its floor lies within half a unit of 8).
     private const float FloorHeight = 7.4f;
 
     /// <summary>
-    /// A flat ground under the whole patch (and a margin), just below the seabed's floor: where the
-    /// seabed ends the characters stand on this instead of in the void.
+    /// A flat ground under the whole patch (and a margin), just below the seabed's floor: where there
+    /// is no seabed the characters stand on this instead of in the void.
     /// </summary>
     public static void AddFloor(Vector3 corner, float sizeX, float sizeZ)
     {
@@ -49,6 +62,17 @@ internal static class Seabed
         return onGround ? new Vector3(at.X, hit.point.Y + DropHeight, at.Z) : at;
     }
 
-    /// <summary>Moves the controller down until it stands on the ground (its capsule resting on the uneven seabed, not in it).</summary>
+    /// <summary>
+    /// Whether a walker standing here (its capsule's centre) walks its path of two units along x
+    /// clear of everything but the ground: nothing else within its path's box grown by a unit.
+    /// </summary>
+    public static bool PathClear(Vector3 standing)
+    {
+        const float alongX = 1f + 0.5f + 1f, across = 0.5f + 1f, upDown = 1f + 1f;
+        var reach = new Vector3(alongX, upDown, across);
+        return !EngineHost.RequireRunning().Module<PhysicsWorld>().Queries.AnyBesidesHeightfields(standing - reach, standing + reach, null);
+    }
+
+    /// <summary>Moves the controller down until it stands on the ground (its capsule resting on the uneven ground, not in it).</summary>
     public static void Land(CharacterController controller) => controller.Move(-Vectors.Up * (2 * DropHeight));
 }

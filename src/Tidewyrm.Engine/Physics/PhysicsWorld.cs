@@ -1,4 +1,6 @@
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -59,11 +61,27 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
 
     internal PhysicsQueries Queries => queries ??= new PhysicsQueries(this);
 
-    private World CreateWorld() => new()
+    private static World CreateWorld()
     {
-        SolveMode = SolveMode.Deterministic,
-        Gravity = JVector.Zero,
-    };
+        var created = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = JVector.Zero,
+        };
+        created.DynamicTree.Filter = MayTouch;
+        return created;
+    }
+
+    /// <summary>
+    /// Which overlapping shapes the broad phase keeps as a pair to test each step: those of two
+    /// bodies of which at least one belongs to a rigid body (dynamic, or kinematic and so perhaps
+    /// dynamic later). Bodies that only colliders own are static, or a character's capsule, which
+    /// moves by its own sweeps: two of them never push each other, and keeping their pairs would
+    /// cost every step a few pairs per character standing on the ground.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b)
+        && !(a is RigidBodyShape sa && sa.RigidBody.Tag is Collider && b is RigidBodyShape sb && sb.RigidBody.Tag is Collider);
 
     internal RigidBody CreateBody(object owner, MotionType motion)
     {

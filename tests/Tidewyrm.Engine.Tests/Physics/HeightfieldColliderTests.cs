@@ -207,4 +207,27 @@ public sealed class HeightfieldColliderTests : PhysicsScene
         field.mesh = MeshGenerator.Grid(static (_, _) => 0f, 4f, 2f, 4, 2);
         Assert.Equal((5, 3), (field.Columns, field.Rows));
     }
+
+    [Fact]
+    public void Walkers_on_the_field_keep_no_broad_phase_pairs_with_it_or_each_other_while_a_rigid_body_keeps_its_own()
+    {
+        // A pair of bodies that no rigid body owns is tested every step for nothing: a crowd on the ground would pay that per walker.
+        Field(Dunes, 40f, 40);
+        StaticBox(new Vector3(6, 1, 0), new Vector3(1, 4, 6), name: "wall");
+        var ball = Ball(new Vector3(-8, 3 + Dunes(-8, 0), 0));
+        CharacterController[] walkers = [Character(new Vector3(0, 2 + Dunes(0, 0), 0)), Character(new Vector3(0, 2 + Dunes(0, 1.1f), 1.1f))];
+        var falls = new float[walkers.Length];
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Frames(1);
+            for (int i = 0; i < walkers.Length; i++) Walk(walkers[i], new Vector3(3, 0, 0), ref falls[i]);
+        }
+        Assert.All(walkers, w => Assert.True(w.isGrounded && w.Transform.Position.X > 3f, $"{w.Transform.Position} not walking on the field"));
+        var owners = new List<(object?, object?)>();
+        World.World.DynamicTree.EnumerateOverlaps((a, b) => owners.Add((Owner(a), Owner(b))));
+        Assert.Contains(owners, pair => pair.Item1 == ball || pair.Item2 == ball);
+        Assert.All(owners, pair => Assert.True(pair.Item1 is Rigidbody || pair.Item2 is Rigidbody, $"a pair of {pair.Item1} and {pair.Item2}"));
+    }
+
+    private static object? Owner(Jitter2.Collision.IDynamicTreeProxy proxy) => (proxy as Jitter2.Collision.Shapes.RigidBodyShape)?.RigidBody.Tag;
 }
