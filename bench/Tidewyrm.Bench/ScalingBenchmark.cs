@@ -66,7 +66,7 @@ internal sealed class ScalingBenchmark : Benchmark
     }
 
     // Enough rounds and frames that the small counts' added cost stands well clear of the bare scene's wobble.
-    private static int Rounds(BenchRun run, int count) => run.Count(count >= 10_000 ? 4 : 10, 3);
+    private static int Rounds(BenchRun run, int count) => run.Count(count >= 10_000 ? 4 : 16, 3);
 
     private static int Frames(BenchRun run, int count) => run.Count(count >= 10_000 ? 60 : 300, 50);
 
