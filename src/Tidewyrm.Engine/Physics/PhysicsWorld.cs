@@ -31,6 +31,16 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     private readonly List<SpringJoint> springs = new();
     private readonly List<HeightfieldCollider> heightfields = new();
     private PhysicsQueries? queries;
+    private int capsules;
+
+    /// <summary>
+    /// Up to this many character capsules in a world without rigid bodies are moved by the world
+    /// itself, not by the library's step. With more, the library's step is the cheaper: it puts a
+    /// moving capsule back in the broad phase only when it leaves the margin around its box,
+    /// while putting it somewhere does that at once, every step (about 0.4 µs a capsule, against
+    /// the step's fixed 10 µs).
+    /// </summary>
+    private const int DirectlyMovedCapsules = 16;
 
     /// <summary>World gravity, default (0, −9.81, 0).</summary>
     /// <remarks>The rigid bodies apply it themselves before each step: the library's own gravity acts one step late.</remarks>
@@ -98,9 +108,16 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         if (world is not null && !world.IsDisposed && body.IsValid) world.Remove(body);
     }
 
-    internal void AddOwnBodyCollider(Collider c) => ownBodyColliders.Add(c);
+    internal void AddOwnBodyCollider(Collider c)
+    {
+        ownBodyColliders.Add(c);
+        if (c is CharacterController) capsules++;
+    }
 
-    internal void RemoveOwnBodyCollider(Collider c) => ownBodyColliders.Remove(c);
+    internal void RemoveOwnBodyCollider(Collider c)
+    {
+        if (ownBodyColliders.Remove(c) && c is CharacterController) capsules--;
+    }
 
     /// <summary>The height fields in the world, which character controllers read directly.</summary>
     internal List<HeightfieldCollider> Heightfields => heightfields;
@@ -138,7 +155,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         // Springs first: their pull wakes a sleeping body, which then gets its gravity too.
         for (int i = 0; i < springs.Count; i++) springs[i].Apply(dt);
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt);
-        if (rigidbodies.Count == 0)
+        if (rigidbodies.Count == 0 && capsules <= DirectlyMovedCapsules)
         {
             Travelled += MoveKinematicBodies(dt) * dt;
             return;

@@ -221,12 +221,14 @@ public sealed class CharacterControllerTests : PhysicsScene
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_walking_controller_is_hit_by_rays_where_it_walked_with_or_without_rigid_bodies(bool withRigidBody)
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 20)]
+    public void A_walking_controller_is_hit_by_rays_where_it_walked_with_or_without_rigid_bodies_or_a_crowd(bool withRigidBody, int crowd)
     {
         Floor();
         if (withRigidBody) Ball(new Vector3(0, 0.5f, 15));
+        for (int i = 0; i < crowd; i++) Character(new Vector3(-10 + i, 1.08f, 10));
         var cc = Character(new Vector3(0, 1.08f, 0));
         float fall = 0f;
         for (int frame = 0; frame < 40; frame++)
