@@ -38,8 +38,8 @@ internal sealed class PhysicsQueries
             : Accepts(p);
     }
 
-    /// <summary>Proxies found by the last <see cref="Overlaps"/>.</summary>
-    public List<IDynamicTreeProxy> Found { get; } = new();
+    /// <summary>Proxies found by the last <see cref="Overlaps"/>; room for a crowd from the start, so that a frame never grows it.</summary>
+    public List<IDynamicTreeProxy> Found { get; } = new(64);
 
     /// <summary>The collider a shape stands for.</summary>
     public static Collider? ColliderOf(IDynamicTreeProxy proxy)
