@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Tidewyrm.Engine;
 
 namespace Tidewyrm.Game;
@@ -110,18 +111,8 @@ public sealed class FishSchool : Behaviour
             Vector3 p = at[i], v = going[i];
             Vector3 push = Vector3.Zero, heading = Vector3.Zero, middle = Vector3.Zero;
             int neighbours = 0;
-            for (int j = 0; j < at.Length; j++)
-            {
-                if (j == i) continue;
-                Vector3 other = at[j];
-                Vector3 d = p - other;
-                float dd = d.LengthSquared();
-                if (dd > near) continue;
-                neighbours++;
-                heading += going[j];
-                middle += other;
-                if (dd < apart && dd > 1e-8f) push += d * ((apart - dd) / (apart * MathF.Sqrt(dd)));
-            }
+            Gather(at, going, p, 0, i, near, apart, ref push, ref heading, ref middle, ref neighbours);
+            Gather(at, going, p, i + 1, at.Length, near, apart, ref push, ref heading, ref middle, ref neighbours);
             Vector3 flee = Vector3.Zero;
             bool fleeing = Flee(p, threatAt, hasThreat ? threatReach : 0f, ref flee)
                 | Flee(p, fireAt, hasFire ? fireRadius : 0f, ref flee);
@@ -167,6 +158,30 @@ public sealed class FishSchool : Behaviour
             Vector3 facing = new(v.X, v.Y * 0.3f, v.Z);
             if (facing.LengthSquared() > 1e-6f)
                 body.Rotation = Engine.Rotation.Slerp(body.Rotation, Engine.Rotation.LookRotation(facing), Turn * dt);
+        }
+    }
+
+    /// <summary>
+    /// Adds up what the fish from <paramref name="from"/> up to <paramref name="to"/> that are
+    /// within reach of <paramref name="p"/> tell a fish there. Each sum takes a fish or nothing
+    /// without a branch: which fish are in reach changes from one to the next, and a branch on it
+    /// would be guessed wrong half the time. (A sum of fish positions and velocities is never
+    /// −0, so adding 0 for a fish out of reach leaves it as it was.)
+    /// </summary>
+    private static void Gather(Vector3[] at, Vector3[] going, Vector3 p, int from, int to, float near, float apart,
+        ref Vector3 push, ref Vector3 heading, ref Vector3 middle, ref int neighbours)
+    {
+        Vector128<float> reach = Vector128.Create(near);
+        for (int j = from; j < to; j++)
+        {
+            Vector3 other = at[j];
+            Vector3 d = p - other;
+            float dd = d.LengthSquared();
+            Vector128<float> inReach = ~Vector128.GreaterThan(Vector128.Create(dd), reach);
+            neighbours += dd > near ? 0 : 1;
+            heading += Vector128.ConditionalSelect(inReach, going[j].AsVector128(), Vector128<float>.Zero).AsVector3();
+            middle += Vector128.ConditionalSelect(inReach, other.AsVector128(), Vector128<float>.Zero).AsVector3();
+            if (dd < apart && dd > 1e-8f && !(dd > near)) push += d * ((apart - dd) / (apart * MathF.Sqrt(dd)));
         }
     }
 
