@@ -36,10 +36,18 @@ public static class UiLayout
     {
         UiRect? own = element.GetComponent<UiRect>();
         if (own is null) return parentRect;
-        Transform? parent = element.Transform.Parent;
-        if (parent?.SceneObject.GetComponent<UiStack>() is { } column) return column.PlaceChild(parentRect, scale, element, own);
-        if (element.GetComponent<UiStack>() is { fitContent: true } stack)
-            return own.Place(parentRect, scale, new Vector2(own.sizeDelta.X, stack.ContentHeight));
+        return Place(element, own, element.Transform.Parent?.SceneObject.GetComponent<UiStack>(), element.GetComponent<UiStack>(), parentRect, scale);
+    }
+
+    /// <summary>
+    /// As <see cref="Place(SceneObject, Rect, float)"/>, given the element's own rectangle and stack
+    /// and its parent's stack (its first ones, or null).
+    /// </summary>
+    internal static Rect Place(SceneObject element, UiRect? own, UiStack? column, UiStack? stack, Rect parentRect, float scale)
+    {
+        if (own is null) return parentRect;
+        if (column is not null) return column.PlaceChild(parentRect, scale, element, own);
+        if (stack is { fitContent: true }) return own.Place(parentRect, scale, new Vector2(own.sizeDelta.X, stack.ContentHeight));
         return own.Place(parentRect, scale);
     }
 

@@ -278,31 +278,45 @@ public sealed class UiSystem : IEngineModule
         for (int i = 0; i < canvases.Count; i++)
         {
             UiCanvas canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
-            UiCanvas first = canvas.SceneObject.GetComponent<UiCanvas>()!;
-            Collect(canvas.SceneObject, true, first.Area, first.ScaleFactor);
+            if (canvas.IsActiveAndEnabled) Collect(canvas.SceneObject, true, default, 0f, null);
         }
     }
 
-    /// <summary>Collects the graphics of <paramref name="obj"/> and below, with <paramref name="rect"/> the object's own rectangle.</summary>
-    private void Collect(SceneObject obj, bool isRoot, Rect rect, float scale)
+    /// <summary>
+    /// Collects the graphics of <paramref name="obj"/> and below, each with its rectangle, placed
+    /// inside its parent's (<paramref name="parentRect"/>, with the parent's <paramref name="column"/>).
+    /// Each object's components are looked through once for its canvas, rectangle and stack (the first of each).
+    /// </summary>
+    private void Collect(SceneObject obj, bool isRoot, Rect parentRect, float scale, UiStack? column)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        IReadOnlyList<Component> components = obj.Components;
+        UiCanvas? canvas = null;
+        UiRect? own = null;
+        UiStack? stack = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case UiCanvas k: canvas ??= k; break;
+                case UiRect r: own ??= r; break;
+                case UiStack s: stack ??= s; break;
+            }
+        }
         // a canvas inside a canvas is drawn as its own canvas
-        if (!isRoot && obj.GetComponent<UiCanvas>() is not null) return;
-        for (int i = 0; i < obj.Components.Count; i++)
-            if (obj.Components[i] is UiGraphic g && g.IsActiveAndEnabled)
+        if (!isRoot && canvas is not null) return;
+        Rect rect = isRoot ? canvas!.Area : UiLayout.Place(obj, own, column, stack, parentRect, scale);
+        if (isRoot) scale = canvas!.ScaleFactor;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiGraphic g && g.IsActiveAndEnabled)
             {
                 graphics.Add(g);
                 placed.Add((rect, scale));
             }
         Transform t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            SceneObject child = t.GetChild(i).SceneObject;
-            if (!child.ActiveInHierarchy || child.IsDestroyed) continue;
-            Collect(child, false, UiLayout.Place(child, rect, scale), scale);
-        }
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, false, rect, scale, stack);
     }
 
     // insertion sort: stable and allocation-free for the few canvases there are
