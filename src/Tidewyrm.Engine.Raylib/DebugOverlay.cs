@@ -6,7 +6,7 @@ using Tidewyrm.Engine.Hosting;
 namespace Tidewyrm.Engine.Raylib;
 
 /// <summary>
-/// The F3 overlay: frames per second, frame time, draw calls, triangles and the last log lines.
+/// The F3 overlay: frames per second, frame time, the last whole frame's draw calls and triangles, and the last log lines.
 /// Its numbers are formatted into a reused buffer, so showing it allocates nothing.
 /// </summary>
 internal sealed class DebugOverlay
@@ -25,6 +25,7 @@ internal sealed class DebugOverlay
         if (!Visible) return;
         float lineHeight = text.LineHeight(Size);
         DrawRectangleRec(new Rectangle(8, 8, MathF.Min(width - 16, 720), lineHeight * (3 + LogLines) + 12), new Raylib_cs.Color(0, 0, 0, 170));
+        stats.Quads(text.TextureId, 1);
         var white = new Color(1f, 1f, 1f, 1f);
         float y = 14f;
 

@@ -1,10 +1,9 @@
-using System.Runtime.InteropServices;
 using Tidewyrm.Engine.Diagnostics;
 
 namespace Tidewyrm.Engine.Raylib;
 
 /// <summary>
-/// Clears through GL's glClear straight from the system GL library, with the stencil bits in the
+/// Clears through GL's glClear straight from the system GL library (<see cref="SystemGl"/>), with the stencil bits in the
 /// same clear as the depth bits: the window's depth buffer shares its words with the stencil, and
 /// clearing depth alone makes a software GL keep every stencil byte, word by word, where clearing
 /// both is one fill (measured: a masked clear was an eighth of a 1080p frame's work). The drawing
@@ -40,12 +39,8 @@ internal static unsafe class GlClear
         if (!looked)
         {
             looked = true;
-            string library = OperatingSystem.IsWindows() ? "opengl32.dll"
-                : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-                : "libGL.so.1";
-            if (NativeLibrary.TryLoad(library, out IntPtr gl)
-                && NativeLibrary.TryGetExport(gl, "glClear", out IntPtr clear)
-                && NativeLibrary.TryGetExport(gl, "glClearColor", out IntPtr clearColor))
+            IntPtr clear = SystemGl.Export("glClear"), clearColor = SystemGl.Export("glClearColor");
+            if (clear != IntPtr.Zero && clearColor != IntPtr.Zero)
             {
                 glClear = (delegate* unmanaged<uint, void>)clear;
                 glClearColor = (delegate* unmanaged<float, float, float, float, void>)clearColor;

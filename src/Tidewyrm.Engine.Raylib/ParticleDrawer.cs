@@ -36,18 +36,15 @@ internal sealed unsafe class ParticleDrawer : IDisposable
         SetTextureFilter(softDisc, TextureFilter.Bilinear);
     }
 
-    /// <summary>Draws every live system; returns the draw calls used. Right and up are the camera's, in drawing space.</summary>
-    public int Draw(EngineHost host, Vector3 right, Vector3 up)
+    /// <summary>Draws every live system. Right and up are the camera's, in drawing space.</summary>
+    public void Draw(EngineHost host, Vector3 right, Vector3 up)
     {
         ParticleSystems? systems = host.FindModule<ParticleSystems>();
-        if (systems is null || systems.Live.Count == 0) return 0;
+        if (systems is null || systems.Live.Count == 0) return;
         IReadOnlyList<ParticleSystem> live = systems.Live;
         drawn.Clear();
         for (int s = 0; s < live.Count; s++) drawn.Add(live[s].AliveCount == 0);
-        int calls = 0;
-        long t0 = RenderStats.Now();
-        Rlgl.DrawRenderBatchActive();
-        stats.InLibrarySince(t0);
+        stats.Flush();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         for (int s = 0; s < live.Count; s++)
@@ -55,7 +52,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
             if (drawn[s]) continue;
             ParticleBlend blend = live[s].blend;
             Texture? texture = live[s].texture;
-            t0 = RenderStats.Now();
+            long t0 = RenderStats.Now();
             BeginBlendMode(blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             stats.InLibrarySince(t0);
             Texture2D tex = texture is null ? softDisc : GpuTexture.Of(texture);
@@ -66,19 +63,18 @@ internal sealed unsafe class ParticleDrawer : IDisposable
                 long quads = RenderStats.Now();
                 DrawSystem(live[k], tex, right, up);
                 stats.InLibrarySince(quads);
+                stats.Quads(tex.Id, live[k].Positions.Length);
                 drawn[k] = true;
             }
             // Quads wait in the batch until it is flushed; flush them while culling is still off,
             // or they would be culled as back faces.
             t0 = RenderStats.Now();
             EndBlendMode();
-            Rlgl.DrawRenderBatchActive();
             stats.InLibrarySince(t0);
-            calls++;
+            stats.Flush();
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        return calls;
     }
 
     private static void DrawSystem(ParticleSystem system, Texture2D tex, Vector3 right, Vector3 up)

@@ -31,6 +31,8 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
     private readonly SceneRenderer scene;
     private readonly ScreenRenderer screen;
     private readonly TextRenderer text;
+    private readonly PictureAtlas? pictures;
+    private readonly GuiQueue queue;
     private readonly DrawListRenderer drawLists;
     private readonly WindowDisplay display = new();
     private readonly FrameRateCounter frameRate = new();
@@ -49,9 +51,11 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
     {
         IsEditor = editor;
         scene = new SceneRenderer(Stats);
-        screen = new ScreenRenderer(Stats);
-        text = new TextRenderer();
-        drawLists = new DrawListRenderer(text, Stats);
+        text = new TextRenderer(Stats);
+        pictures = PictureAtlas.TryCreate();
+        queue = new GuiQueue(pictures, text, Stats);
+        screen = new ScreenRenderer(queue);
+        drawLists = new DrawListRenderer(queue);
     }
 
     /// <summary>
@@ -155,7 +159,7 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         if (host.Input.Frame.KeysDown.Contains(Key.F3)) overlay.Visible = !overlay.Visible;
         if (host.Input.Frame.KeysDown.Contains(Key.F12)) screenshots.Request($"tidewyrm-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         int width = GetScreenWidth(), height = GetScreenHeight();
-        Stats.Reset();
+        Stats.BeginFrame();
         long t0 = RenderStats.Now();
         BeginDrawing();
         Stats.InLibrarySince(t0);
@@ -165,15 +169,18 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         if (host.FindModule<GuiPass>() is { } gui) drawLists.Draw(gui.DrawList);
         List<GuiDrawList> overlays = host.Module<RenderWorld>().Overlays;
         for (int i = 0; i < overlays.Count; i++) drawLists.Draw(overlays[i]);
-        screenshots.WritePending(host);
+        queue.Draw();
+        screenshots.WritePending(host, Stats);
         // after the screenshot: notices and counters are never in the picture
         if (host.FindModule<Toasts>() is { } toasts) drawLists.Draw(toasts.DrawList);
-        frameRate.Draw(text, frameSeconds, host.Display.ShowFrameRate && !overlay.Visible);
+        queue.Draw();
+        frameRate.Draw(text, Stats, frameSeconds, host.Display.ShowFrameRate && !overlay.Visible);
         overlay.Draw(host, text, Stats, frameSeconds, width);
         LibraryScreenshotKey.HoldDown();
         t0 = RenderStats.Now();
         EndDrawing();
         Stats.InLibrarySince(t0);
+        Stats.EndFrame();
     }
 
     private void ApplyPendingResolution()
@@ -193,6 +200,7 @@ public sealed class RaylibWindow : IPlatform, IInputSource, IRenderer, IDisposab
         disposed = true;
         (audio as IDisposable)?.Dispose();
         text.Dispose();
+        pictures?.Dispose();
         scene.Dispose();
         GpuMesh.ReleaseAll();
         GpuTexture.ReleaseAll();

@@ -94,10 +94,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             long t0 = RenderStats.Now();
             EndTextureMode();
+            stats.Flushed();
             // Render textures are stored bottom row first: a negative source height turns it upright.
             DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
+            stats.Quads(scaled.Texture.Id, 1);
             stats.InLibrarySince(t0);
+            stats.Flush();
         }
         return true;
     }
@@ -141,8 +143,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera cam = cameras[i];
+            stats.Flush();
             long t0 = RenderStats.Now();
-            Rlgl.DrawRenderBatchActive();
             if (i > 0) GlClear.Depth();
             else if (!GlClear.All(cam.backgroundColor)) ClearBackground(Colors.ToNative(cam.backgroundColor));
             stats.InLibrarySince(t0);
@@ -212,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             transparent.Clear();
         }
-        stats.Count(particles.Draw(host, ToGl(t.Right), ToGl(t.Up)), 0);
+        particles.Draw(host, ToGl(t.Right), ToGl(t.Up));
 
         Flush();
         Rlgl.SetCullFace(CullBack);
@@ -228,12 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return cam.CanSee(t.TransformPoint(centre), radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 
-    private void Flush()
-    {
-        long t0 = RenderStats.Now();
-        Rlgl.DrawRenderBatchActive();
-        stats.InLibrarySince(t0);
-    }
+    private void Flush() => stats.Flush();
 
     // The drawing library takes column-major matrices: the transpose of System.Numerics'.
     private Matrix4x4 DrawingMatrix(MeshRenderer r) => Matrix4x4.Transpose(poses!.WorldMatrix(r.Transform) * Mirror);
@@ -264,7 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 long t0 = RenderStats.Now();
                 DrawMeshInstanced(GpuMesh.Of(b.Mesh).Native, instancedMaterial, b.Matrices, b.Count);
                 stats.InLibrarySince(t0);
-                stats.Count(1, (long)b.Mesh.TriangleCount * b.Count);
+                stats.Mesh((long)b.Mesh.TriangleCount * b.Count);
             }
             b.Clear();
         }
@@ -301,7 +298,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         long t0 = RenderStats.Now();
         DrawMesh(GpuMesh.Of(mesh).Native, with, columnMajor);
         stats.InLibrarySince(t0);
-        stats.Count(1, mesh.TriangleCount);
+        stats.Mesh(mesh.TriangleCount);
     }
 
     public void Dispose()

@@ -1,5 +1,3 @@
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Tidewyrm.Engine.Gui;
 using Tidewyrm.Engine.Hosting;
 
@@ -7,15 +5,15 @@ namespace Tidewyrm.Engine.Raylib;
 
 /// <summary>
 /// Draws the screen-space layer over the 3D picture: the GUI textures of the loaded scenes in
-/// order of their transform's z (higher on top).
+/// order of their transform's z (higher on top), into the 2D queue.
 /// </summary>
 internal sealed class ScreenRenderer
 {
     private readonly List<GuiTexture> found = new();
     private readonly List<GuiTexture> sorted = new();
-    private readonly RenderStats stats;
+    private readonly GuiQueue queue;
 
-    public ScreenRenderer(RenderStats stats) => this.stats = stats;
+    public ScreenRenderer(GuiQueue queue) => this.queue = queue;
 
     public void DrawGuiTextures(EngineHost host, int screenHeight)
     {
@@ -25,13 +23,8 @@ internal sealed class ScreenRenderer
         {
             GuiTexture g = sorted[i];
             Rect r = g.ScreenRect;
-            Texture2D tex = GpuTexture.Of(g.texture!);
-            var dest = new Rectangle(r.x, screenHeight - r.y - r.height, r.width, r.height);
-            long t0 = RenderStats.Now();
-            DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, Colors.ToNative(g.color));
-            stats.InLibrarySince(t0);
+            queue.Picture(g.texture!, new Rect(r.x, screenHeight - r.y - r.height, r.width, r.height), g.color);
         }
-        stats.Count(sorted.Count, 2L * sorted.Count);
         sorted.Clear();
     }
 

@@ -19,10 +19,10 @@ internal sealed class ScreenshotWriter
     public void Request(string fileName) => requested.Add(fileName);
 
     /// <summary>Call with the frame fully drawn, before it is shown.</summary>
-    public void WritePending(EngineHost host)
+    public void WritePending(EngineHost host, RenderStats stats)
     {
         if (requested.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
+        stats.Flush();
         Image image = LoadImageFromScreen();
         try
         {
