@@ -11,11 +11,11 @@ namespace Tidewyrm.Engine.Raylib;
 /// Draws the 3D scene for each camera in depth order. The world is left-handed (+z forward) and
 /// GL right-handed, so every position and direction goes through a z mirror on its way in; the
 /// mirror turns clockwise front faces into GL's clockwise, hence front-face culling while drawing.
-/// Opaque meshes that share a mesh and a texture draw in one instanced call; transparent ones and
-/// those with a light pattern draw one by one. Patterned meshes (the seabed, under most of the
-/// screen) draw after the other opaque ones, so the pixels those already cover are never shaded.
-/// Below a render scale of 1 the cameras draw into a smaller picture that is then scaled up over
-/// the window.
+/// Opaque meshes that share a mesh and a texture draw in one instanced call, and those left alone
+/// of their mesh are merged per texture into one draw; transparent ones and those with a light
+/// pattern draw one by one. Patterned meshes (the seabed, under most of the screen) draw after the
+/// other opaque ones, so the pixels those already cover are never shaded. Below a render scale of
+/// 1 the cameras draw into a smaller picture that is then scaled up over the window.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -31,6 +31,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Material patternMaterial;
     private readonly Dictionary<(Rendering.Mesh, Texture?), InstanceBatch> batchOf = new();
     private readonly List<InstanceBatch> batches = new();
+    private readonly Dictionary<Texture, MergedMeshes> mergedOf = new();
+    private readonly List<MergedMeshes> merging = new();
+    private MergedMeshes? mergedUntextured;
     private readonly Texture2D white;
     private readonly ParticleDrawer particles;
     private readonly List<Camera> cameras = new();
@@ -252,6 +255,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             InstanceBatch b = batches[i];
+            if (b.Count == 1 && TryMerge(b))
+            {
+                b.Clear();
+                continue;
+            }
             Texture2D texture = b.Texture is null ? white : GpuTexture.Of(b.Texture);
             if (b.Count == 1) Draw(material, b.Mesh, b.FirstColor, texture, b.Plain(0));
             else
@@ -266,6 +274,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b.Clear();
         }
         batches.Clear();
+        for (int i = 0; i < merging.Count; i++)
+        {
+            MergedMeshes m = merging[i];
+            Texture2D texture = m.Texture is null ? white : GpuTexture.Of(m.Texture);
+            if (m.Parts == 1) Draw(material, m.First, m.FirstColor, texture, m.FirstMatrix);
+            else m.Draw(material, texture, stats);
+            m.Clear();
+        }
+        merging.Clear();
+    }
+
+    /// <summary>Puts a mesh alone of its kind into its texture's merged draw; false when that is full.</summary>
+    private bool TryMerge(InstanceBatch b)
+    {
+        MergedMeshes? m;
+        if (b.Texture is null) m = mergedUntextured ??= new MergedMeshes(null);
+        else if (!mergedOf.TryGetValue(b.Texture, out m))
+        {
+            m = new MergedMeshes(b.Texture);
+            mergedOf.Add(b.Texture, m);
+        }
+        if (!m.Fits(b.Mesh)) return false;
+        if (m.Parts == 0) merging.Add(m);
+        m.Add(b.Mesh, b.Plain(0), b.FirstColor);
+        return true;
     }
 
     private void DrawPatterned(EngineHost host, MeshRenderer r)
@@ -304,6 +337,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         particles.Dispose();
+        mergedUntextured?.Dispose();
+        foreach (MergedMeshes m in mergedOf.Values) m.Dispose();
         if (scaled.Id != 0) UnloadRenderTexture(scaled);
         shader.Dispose();
         instancedShader.Dispose();

@@ -1,0 +1,119 @@
+using static Raylib_cs.Raylib;
+using Tidewyrm.Engine.Gui;
+using Tidewyrm.Engine.Rendering;
+
+namespace Tidewyrm.Engine.Raylib;
+
+/// <summary>
+/// Opaque meshes of one texture that would each be a draw of their own (the only one of their
+/// mesh in view), put together into one mesh in drawing space and drawn in one call: positions
+/// and normals moved by each one's matrix, its material colour folded into its vertex colours.
+/// Built afresh every frame into GPU buffers kept between frames.
+/// </summary>
+internal sealed unsafe class MergedMeshes : IDisposable
+{
+    /// <summary>Vertices one draw can hold: its indices are 16-bit.</summary>
+    public const int Capacity = ushort.MaxValue;
+    private const int TriangleCapacity = 2 * Capacity;
+    private const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, ColorBuffer = 3, IndexBuffer = 6;
+    private Raylib_cs.Mesh gpu;
+    private int vertices, triangles;
+    private Rendering.Mesh? firstMesh;
+    private Color firstColor;
+    private Matrix4x4 firstMatrix;
+
+    public MergedMeshes(Texture? texture)
+    {
+        Texture = texture;
+        gpu = new Raylib_cs.Mesh(Capacity, TriangleCapacity);
+        gpu.AllocVertices();
+        gpu.AllocTexCoords();
+        gpu.AllocNormals();
+        gpu.AllocColors();
+        gpu.AllocIndices();
+        UploadMesh(ref gpu, true);
+    }
+
+    public Texture? Texture { get; }
+
+    /// <summary>Meshes added since the last <see cref="Clear"/>.</summary>
+    public int Parts { get; private set; }
+
+    public Rendering.Mesh First => firstMesh!;
+    public Color FirstColor => firstColor;
+
+    /// <summary>The first part's drawing matrix (column-major), for a single part drawn the ordinary way.</summary>
+    public Matrix4x4 FirstMatrix => firstMatrix;
+
+    /// <summary>True when the mesh fits beside what is already held.</summary>
+    public bool Fits(Rendering.Mesh mesh) => vertices + mesh.VertexCount <= Capacity && triangles + mesh.TriangleCount <= TriangleCapacity;
+
+    /// <summary>Adds a mesh drawn with <paramref name="columnMajor"/> (the drawing library's matrix) and material colour.</summary>
+    public void Add(Rendering.Mesh mesh, in Matrix4x4 columnMajor, Color color)
+    {
+        if (Parts == 0)
+        {
+            firstMesh = mesh;
+            firstColor = color;
+            firstMatrix = columnMajor;
+        }
+        Parts++;
+        Matrix4x4 m = Matrix4x4.Transpose(columnMajor);
+        Matrix4x4.Invert(m, out Matrix4x4 inverse);
+        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
+        Span<Vector3> position = gpu.VerticesAs<Vector3>(), normal = gpu.NormalsAs<Vector3>();
+        Span<Vector2> uv = gpu.TexCoordsAs<Vector2>();
+        Span<Raylib_cs.Color> tint = gpu.ColorsAs<Raylib_cs.Color>();
+        Span<ushort> index = gpu.IndicesAs<ushort>();
+        Vector3[] sourcePositions = mesh.Vertices, sourceNormals = mesh.Normals;
+        Vector2[] sourceUvs = mesh.Uvs;
+        Color[]? sourceColors = mesh.Colors;
+        Raylib_cs.Color plain = Colors.ToNative(color);
+        for (int i = 0; i < sourcePositions.Length; i++)
+        {
+            int at = vertices + i;
+            position[at] = Vector3.Transform(sourcePositions[i], m);
+            normal[at] = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
+            uv[at] = sourceUvs[i];
+            tint[at] = sourceColors is null ? plain : Times(Colors.ToNative(sourceColors[i]), plain);
+        }
+        int[] sourceIndices = mesh.Indices;
+        for (int i = 0; i < sourceIndices.Length; i++) index[triangles * 3 + i] = (ushort)(vertices + sourceIndices[i]);
+        vertices += sourcePositions.Length;
+        triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>Sends what was added to the GPU and draws it in one call with the given material (its model matrix the identity).</summary>
+    public void Draw(Raylib_cs.Material material, Raylib_cs.Texture2D texture, RenderStats stats)
+    {
+        long t0 = RenderStats.Now();
+        UpdateMeshBuffer(gpu, PositionBuffer, gpu.Vertices, vertices * sizeof(Vector3), 0);
+        UpdateMeshBuffer(gpu, TexCoordBuffer, gpu.TexCoords, vertices * sizeof(Vector2), 0);
+        UpdateMeshBuffer(gpu, NormalBuffer, gpu.Normals, vertices * sizeof(Vector3), 0);
+        UpdateMeshBuffer(gpu, ColorBuffer, gpu.Colors, vertices * 4, 0);
+        Raylib_cs.Rlgl.UpdateVertexBufferElements(gpu.VboId[IndexBuffer], gpu.Indices, triangles * 3 * sizeof(ushort), 0);
+        Raylib_cs.MaterialMap* albedo = &material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
+        albedo->Color = Raylib_cs.Color.White;
+        albedo->Texture = texture;
+        Raylib_cs.Mesh drawn = gpu;
+        drawn.VertexCount = vertices;
+        drawn.TriangleCount = triangles;
+        DrawMesh(drawn, material, Matrix4x4.Identity);
+        stats.InLibrarySince(t0);
+        stats.Mesh(triangles);
+    }
+
+    // The shader multiplies the two as bytes read as 0..1: the product, rounded to a byte.
+    private static Raylib_cs.Color Times(Raylib_cs.Color a, Raylib_cs.Color b) =>
+        new((byte)((a.R * b.R + 127) / 255), (byte)((a.G * b.G + 127) / 255), (byte)((a.B * b.B + 127) / 255), (byte)((a.A * b.A + 127) / 255));
+
+    public void Clear()
+    {
+        Parts = 0;
+        vertices = 0;
+        triangles = 0;
+        firstMesh = null;
+    }
+
+    public void Dispose() => UnloadMesh(gpu);
+}
