@@ -8,10 +8,10 @@ namespace Tidewyrm.Engine.Raylib;
 /// </summary>
 internal sealed class DrawOrder
 {
-    private readonly List<uint> runTexture = new();
-    private readonly List<Rect> runBounds = new();
-    private readonly List<Rect> itemBounds = new();
-    private readonly List<int> itemRun = new();
+    private readonly List<uint> runTexture = new(GuiQueue.Expected);
+    private readonly List<Rect> runBounds = new(GuiQueue.Expected);
+    private readonly List<Rect> itemBounds = new(GuiQueue.Expected);
+    private readonly List<int> itemRun = new(GuiQueue.Expected);
 
     public int Count => itemRun.Count;
     public int RunCount => runTexture.Count;

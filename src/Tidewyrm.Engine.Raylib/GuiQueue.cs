@@ -28,7 +28,9 @@ internal sealed class GuiQueue
         public int Caret;
     }
 
-    private readonly List<Item> items = new();
+    // Room for a busy screen's draws from the start, so that frames do not grow the lists.
+    internal const int Expected = 256;
+    private readonly List<Item> items = new(Expected);
     private readonly DrawOrder order = new();
     private readonly PictureAtlas? atlas;
     private readonly TextRenderer text;

@@ -1,5 +1,4 @@
 using static Raylib_cs.Raylib;
-using Tidewyrm.Engine.Gui;
 using Tidewyrm.Engine.Rendering;
 
 namespace Tidewyrm.Engine.Raylib;
@@ -8,7 +7,7 @@ namespace Tidewyrm.Engine.Raylib;
 /// Opaque meshes of one texture that would each be a draw of their own (the only one of their
 /// mesh in view), put together into one mesh in drawing space and drawn in one call: positions
 /// and normals moved by each one's matrix, its material colour folded into its vertex colours.
-/// Built afresh every frame into GPU buffers kept between frames.
+/// Built afresh for each texture's draw into GPU buffers kept between frames.
 /// </summary>
 internal sealed unsafe class MergedMeshes : IDisposable
 {
@@ -22,9 +21,8 @@ internal sealed unsafe class MergedMeshes : IDisposable
     private Color firstColor;
     private Matrix4x4 firstMatrix;
 
-    public MergedMeshes(Texture? texture)
+    public MergedMeshes()
     {
-        Texture = texture;
         gpu = new Raylib_cs.Mesh(Capacity, TriangleCapacity);
         gpu.AllocVertices();
         gpu.AllocTexCoords();
@@ -33,8 +31,6 @@ internal sealed unsafe class MergedMeshes : IDisposable
         gpu.AllocIndices();
         UploadMesh(ref gpu, true);
     }
-
-    public Texture? Texture { get; }
 
     /// <summary>Meshes added since the last <see cref="Clear"/>.</summary>
     public int Parts { get; private set; }

@@ -63,7 +63,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
                 long quads = RenderStats.Now();
                 DrawSystem(live[k], tex, right, up);
                 stats.InLibrarySince(quads);
-                stats.Quads(tex.Id, live[k].Positions.Length);
+                stats.Quads(tex.Id, live[k].AliveCount);
                 drawn[k] = true;
             }
             // Quads wait in the batch until it is flushed; flush them while culling is still off,

@@ -31,9 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Material patternMaterial;
     private readonly Dictionary<(Rendering.Mesh, Texture?), InstanceBatch> batchOf = new();
     private readonly List<InstanceBatch> batches = new();
-    private readonly Dictionary<Texture, MergedMeshes> mergedOf = new();
-    private readonly List<MergedMeshes> merging = new();
-    private MergedMeshes? mergedUntextured;
+    private readonly MergedMeshes merged = new();
     private readonly Texture2D white;
     private readonly ParticleDrawer particles;
     private readonly List<Camera> cameras = new();
@@ -255,50 +253,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             InstanceBatch b = batches[i];
-            if (b.Count == 1 && TryMerge(b))
-            {
-                b.Clear();
-                continue;
-            }
-            Texture2D texture = b.Texture is null ? white : GpuTexture.Of(b.Texture);
-            if (b.Count == 1) Draw(material, b.Mesh, b.FirstColor, texture, b.Plain(0));
-            else
-            {
-                MaterialMap* albedo = &instancedMaterial.Maps[(int)MaterialMapIndex.Albedo];
-                albedo->Texture = texture;
-                long t0 = RenderStats.Now();
-                DrawMeshInstanced(GpuMesh.Of(b.Mesh).Native, instancedMaterial, b.Matrices, b.Count);
-                stats.InLibrarySince(t0);
-                stats.Mesh((long)b.Mesh.TriangleCount * b.Count);
-            }
+            // Alone of its mesh: merged below with the others of its texture.
+            if (b.Count < 2) continue;
+            MaterialMap* albedo = &instancedMaterial.Maps[(int)MaterialMapIndex.Albedo];
+            albedo->Texture = b.Texture is null ? white : GpuTexture.Of(b.Texture);
+            long t0 = RenderStats.Now();
+            DrawMeshInstanced(GpuMesh.Of(b.Mesh).Native, instancedMaterial, b.Matrices, b.Count);
+            stats.InLibrarySince(t0);
+            stats.Mesh((long)b.Mesh.TriangleCount * b.Count);
             b.Clear();
         }
+        for (int i = 0; i < batches.Count; i++)
+            if (batches[i].Count == 1) DrawMerged(batches[i].Texture, i);
         batches.Clear();
-        for (int i = 0; i < merging.Count; i++)
-        {
-            MergedMeshes m = merging[i];
-            Texture2D texture = m.Texture is null ? white : GpuTexture.Of(m.Texture);
-            if (m.Parts == 1) Draw(material, m.First, m.FirstColor, texture, m.FirstMatrix);
-            else m.Draw(material, texture, stats);
-            m.Clear();
-        }
-        merging.Clear();
     }
 
-    /// <summary>Puts a mesh alone of its kind into its texture's merged draw; false when that is full.</summary>
-    private bool TryMerge(InstanceBatch b)
+    /// <summary>
+    /// Draws the batches of one mesh with this texture, from <paramref name="from"/> on, merged
+    /// into one draw (another when the merged mesh is full; a mesh too big for it on its own).
+    /// </summary>
+    private void DrawMerged(Texture? texture, int from)
     {
-        MergedMeshes? m;
-        if (b.Texture is null) m = mergedUntextured ??= new MergedMeshes(null);
-        else if (!mergedOf.TryGetValue(b.Texture, out m))
+        Texture2D native = texture is null ? white : GpuTexture.Of(texture);
+        for (int i = from; i < batches.Count; i++)
         {
-            m = new MergedMeshes(b.Texture);
-            mergedOf.Add(b.Texture, m);
+            InstanceBatch b = batches[i];
+            if (b.Count != 1 || b.Texture != texture) continue;
+            if (!merged.Fits(b.Mesh)) FlushMerged(native);
+            if (merged.Fits(b.Mesh)) merged.Add(b.Mesh, b.Plain(0), b.FirstColor);
+            else Draw(material, b.Mesh, b.FirstColor, native, b.Plain(0));
+            b.Clear();
         }
-        if (!m.Fits(b.Mesh)) return false;
-        if (m.Parts == 0) merging.Add(m);
-        m.Add(b.Mesh, b.Plain(0), b.FirstColor);
-        return true;
+        FlushMerged(native);
+    }
+
+    private void FlushMerged(Texture2D texture)
+    {
+        if (merged.Parts == 1) Draw(material, merged.First, merged.FirstColor, texture, merged.FirstMatrix);
+        else if (merged.Parts > 1) merged.Draw(material, texture, stats);
+        merged.Clear();
     }
 
     private void DrawPatterned(EngineHost host, MeshRenderer r)
@@ -337,8 +330,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         particles.Dispose();
-        mergedUntextured?.Dispose();
-        foreach (MergedMeshes m in mergedOf.Values) m.Dispose();
+        merged.Dispose();
         if (scaled.Id != 0) UnloadRenderTexture(scaled);
         shader.Dispose();
         instancedShader.Dispose();
