@@ -25,8 +25,12 @@ internal sealed class InstanceBatch
     /// <summary>The drawing matrices (column-major, as the drawing library takes them); the first <see cref="Count"/> are in use.</summary>
     public Matrix4x4[] Matrices => matrices;
 
-    /// <summary>The colour of the only instance, for a batch of one drawn the ordinary way.</summary>
-    public Color FirstColor { get; private set; }
+    /// <summary>The colour of instance i, as packed into its matrix.</summary>
+    public Color ColorOf(int i)
+    {
+        Matrix4x4 m = matrices[i];
+        return new Color(m.M41, m.M42, m.M43, m.M44);
+    }
 
     /// <summary>Adds one instance: its drawing matrix (column-major, last row free) and colour.</summary>
     public void Add(in Matrix4x4 columnMajor, Color color)
@@ -38,7 +42,6 @@ internal sealed class InstanceBatch
         m.M43 = color.b;
         m.M44 = color.a;
         matrices[Count] = m;
-        if (Count == 0) FirstColor = color;
         Count++;
     }
 

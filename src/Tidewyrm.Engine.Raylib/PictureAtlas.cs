@@ -8,8 +8,9 @@ namespace Tidewyrm.Engine.Raylib;
 /// The GUI's pictures packed into one mipmapped texture as each is first drawn, so that pictures
 /// drawn one after another reach GL as one draw. Each picture sits in a cell with a border of its
 /// own edge pixels, at a place aligned to 16 pixels, and the cell's first mip levels are made here
-/// (2 × 2 averages, as GL makes them): sampled as its own mipmapped texture would be, at its edges
-/// too. A picture that no longer fits is drawn from its own texture.
+/// (2 × 2 averages, as GL makes them): sampled as its own uploaded texture would be (bilinear
+/// within the nearer mip level, as <see cref="GpuTexture"/> sets it), at its edges too. A picture
+/// that no longer fits is drawn from its own texture.
 /// </summary>
 internal sealed unsafe class PictureAtlas : IDisposable
 {
@@ -18,7 +19,7 @@ internal sealed unsafe class PictureAtlas : IDisposable
     private const int Levels = 5;
     private const int Texture2D = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
     private const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, MaxLevel = 0x813D;
-    private const int Linear = 0x2601, LinearMipmapLinear = 0x2703, ClampToEdge = 0x812F;
+    private const int Linear = 0x2601, LinearMipmapNearest = 0x2701, ClampToEdge = 0x812F;
 
     private readonly delegate* unmanaged<int, uint, void> bindTexture;
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage;
@@ -38,7 +39,7 @@ internal sealed unsafe class PictureAtlas : IDisposable
         bindTexture(Texture2D, id);
         for (int level = 0; level < Levels; level++)
             texImage(Texture2D, level, Rgba8, Size >> level, Size >> level, 0, Rgba, UnsignedByte, null);
-        texParameter(Texture2D, MinFilter, LinearMipmapLinear);
+        texParameter(Texture2D, MinFilter, LinearMipmapNearest);
         texParameter(Texture2D, MagFilter, Linear);
         texParameter(Texture2D, WrapS, ClampToEdge);
         texParameter(Texture2D, WrapT, ClampToEdge);

@@ -22,6 +22,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+    // A batch of this many vertices or fewer in all costs less moved on the CPU into the merged
+    // draw than as an instanced draw of its own (about 30 ns a vertex against some 14 µs a draw).
+    private const int MergedVertices = 256;
 
     private readonly LitShader shader = new(instanced: false);
     private readonly LitShader instancedShader = new(instanced: true);
@@ -253,8 +256,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             InstanceBatch b = batches[i];
-            // Alone of its mesh: merged below with the others of its texture.
-            if (b.Count < 2) continue;
+            // Alone of its mesh, or a few small ones: merged below with the others of its texture.
+            if (b.Count < 2 || b.Count * b.Mesh.VertexCount <= MergedVertices) continue;
             MaterialMap* albedo = &instancedMaterial.Maps[(int)MaterialMapIndex.Albedo];
             albedo->Texture = b.Texture is null ? white : GpuTexture.Of(b.Texture);
             long t0 = RenderStats.Now();
@@ -264,13 +267,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b.Clear();
         }
         for (int i = 0; i < batches.Count; i++)
-            if (batches[i].Count == 1) DrawMerged(batches[i].Texture, i);
+            if (batches[i].Count > 0) DrawMerged(batches[i].Texture, i);
         batches.Clear();
     }
 
     /// <summary>
-    /// Draws the batches of one mesh with this texture, from <paramref name="from"/> on, merged
-    /// into one draw (another when the merged mesh is full; a mesh too big for it on its own).
+    /// Draws the batches left with this texture, from <paramref name="from"/> on, merged into one
+    /// draw (another when the merged mesh is full; a mesh too big for it on its own).
     /// </summary>
     private void DrawMerged(Texture? texture, int from)
     {
@@ -278,10 +281,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = from; i < batches.Count; i++)
         {
             InstanceBatch b = batches[i];
-            if (b.Count != 1 || b.Texture != texture) continue;
-            if (!merged.Fits(b.Mesh)) FlushMerged(native);
-            if (merged.Fits(b.Mesh)) merged.Add(b.Mesh, b.Plain(0), b.FirstColor);
-            else Draw(material, b.Mesh, b.FirstColor, native, b.Plain(0));
+            if (b.Count == 0 || b.Texture != texture) continue;
+            for (int k = 0; k < b.Count; k++)
+            {
+                if (!merged.Fits(b.Mesh)) FlushMerged(native);
+                if (merged.Fits(b.Mesh)) merged.Add(b.Mesh, b.Plain(k), b.ColorOf(k));
+                else Draw(material, b.Mesh, b.ColorOf(k), native, b.Plain(k));
+            }
             b.Clear();
         }
         FlushMerged(native);

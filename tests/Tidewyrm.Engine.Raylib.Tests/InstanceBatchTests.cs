@@ -28,12 +28,12 @@ public sealed class InstanceBatchTests
             Assert.Equal(new Vector4(i / 20f, 0.5f, 1f - i / 20f, 0.25f), new Vector4(packed.M41, packed.M42, packed.M43, packed.M44));
             Assert.Equal(matrices[i], batch.Plain(i));
         }
-        Assert.Equal(new Color(0f, 0.5f, 1f, 0.25f), batch.FirstColor);
+        Assert.Equal(new Color(3 / 20f, 0.5f, 1f - 3 / 20f, 0.25f), batch.ColorOf(3));
 
         batch.Clear();
         batch.Add(matrices[3], Color.white);
         Assert.Equal(1, batch.Count);
         Assert.Equal(matrices[3], batch.Plain(0));
-        Assert.Equal(Color.white, batch.FirstColor);
+        Assert.Equal(Color.white, batch.ColorOf(0));
     }
 }
