@@ -7,7 +7,7 @@ namespace Tidewyrm.Engine.Animation;
 /// one pose per frame. Channels (one transform value each) are found once per binding, so a
 /// frame's blend allocates nothing.
 /// </summary>
-internal sealed class ClipMixer
+internal sealed class ClipMixer : IPendingPose
 {
     private Transform[] targets = [];
     private ClipProperty[] properties = [];
@@ -26,10 +26,17 @@ internal sealed class ClipMixer
     // Per channel: the last single-clip pass that wrote it.
     private int[] writtenIn = [];
     private int pass;
+    // The pose of the one clip playing at full weight, worked out when first read (see Apply).
+    private bool posePending;
+    private int pendingState;
+    private Clip? pendingClip;
+    private float pendingTime;
+    private ClipSamples? pendingSamples;
 
     /// <summary>Binds the tracks of <paramref name="states"/> below <paramref name="root"/>; warns once per path that is not there.</summary>
     public void Bind(Transform root, List<ClipState> states, string ownerPath)
     {
+        WritePending();
         // A rebind (clips added later) keeps the rest pose found the first time, not the pose
         // the clips have left the transforms in since.
         var earlierRest = new Dictionary<(Transform, ClipProperty), (Vector3, Quaternion)>();
@@ -101,7 +108,8 @@ internal sealed class ClipMixer
     /// </summary>
     public void Apply(List<ClipState> states, ClipSamples samples)
     {
-        if (ApplyOnlyClip(states, samples)) return;
+        if (DeferOnlyClip(states, samples)) return;
+        WritePending();
         Array.Clear(sumWeights);
         Array.Clear(sumVectors);
         Array.Clear(sumRotations);
@@ -154,12 +162,13 @@ internal sealed class ClipMixer
 
     /// <summary>
     /// The usual case, one clip playing at full weight whose tracks each drive a channel of
-    /// their own: each sample is written as it is, which is what the blend gives for it, without
-    /// the sums (and taken from the host's last samples when another object just played the
-    /// clip at the same time); the channels it does not drive go back to rest as in the blend.
+    /// their own. Its pose follows from the clip and its time alone, so it is not written now but
+    /// left pending on the transforms, which write it before anything reads or changes them: a
+    /// pose nothing reads (swaying scenery in the headless runner) costs no sampling. Until then
+    /// a later frame's pose of the same clip simply replaces it.
     /// </summary>
-    /// <returns>False, having written nothing, when it is not that case.</returns>
-    private bool ApplyOnlyClip(List<ClipState> states, ClipSamples samples)
+    /// <returns>False, leaving the earlier pending pose, when it is not that case.</returns>
+    private bool DeferOnlyClip(List<ClipState> states, ClipSamples samples)
     {
         int playing = -1;
         for (int s = 0; s < states.Count && s < trackChannels.Length; s++)
@@ -170,9 +179,31 @@ internal sealed class ClipMixer
             playing = s;
         }
         if (playing < 0 || states[playing].weight != 1f || !ownChannels[playing]) return false;
+        if (posePending && pendingState != playing) WritePending();
+        pendingState = playing;
+        pendingClip = states[playing].Clip;
+        pendingTime = states[playing].SampleTime;
+        pendingSamples = samples;
+        if (posePending) return true;
+        posePending = true;
+        for (int c = 0; c < targets.Length; c++) targets[c].DeferPose(this);
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the pending pose: each sample as it is, which is what the blend gives for it,
+    /// without the sums (taken from the host's last samples when another object just played the
+    /// clip at the same time); the channels the clip does not drive go back to rest as in the blend.
+    /// </summary>
+    public void WritePending()
+    {
+        if (!posePending) return;
+        posePending = false;
+        for (int c = 0; c < targets.Length; c++) targets[c].ClearPendingPose(this);
         pass++;
-        samples.Take(states[playing].Clip, states[playing].SampleTime, stateTracks[playing], cursors[playing]);
-        int[] channels = trackChannels[playing];
+        ClipSamples samples = pendingSamples!;
+        samples.Take(pendingClip!, pendingTime, stateTracks[pendingState], cursors[pendingState]);
+        int[] channels = trackChannels[pendingState];
         for (int k = 0; k < channels.Length; k++)
         {
             int c = channels[k];
@@ -194,7 +225,6 @@ internal sealed class ClipMixer
             if (driven[c]) WriteRest(c);
             driven[c] = false;
         }
-        return true;
     }
 
     private static bool Distinct(int[] channels)

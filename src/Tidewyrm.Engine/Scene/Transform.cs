@@ -26,6 +26,12 @@ public sealed class Transform : Component
     internal StepPoses? steps;
 
     /// <summary>
+    /// An animation whose pose for this transform is worked out but not yet written: it is written
+    /// before anything reads or changes the transform (or a transform below it).
+    /// </summary>
+    private IPendingPose? pendingPose;
+
+    /// <summary>
     /// Where the transform is drawn this frame. What moves only in the physics step is drawn
     /// between its last two physics states, so motion looks even at any frame rate; everything
     /// else is drawn where it is. Scripts read <see cref="Position"/>, the simulated pose.
@@ -57,9 +63,14 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
+        get
+        {
+            Settle();
+            return localPosition;
+        }
         set
         {
+            Settle();
             localPosition = value;
             MarkStale();
         }
@@ -67,9 +78,14 @@ public sealed class Transform : Component
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get
+        {
+            Settle();
+            return localRotation;
+        }
         set
         {
+            Settle();
             localRotation = Quaternion.Normalize(value);
             MarkStale();
         }
@@ -78,15 +94,21 @@ public sealed class Transform : Component
     /// <summary>Sets the local rotation to a value already as the <see cref="LocalRotation"/> setter would keep it (normalised).</summary>
     internal void SetKeptLocalRotation(Quaternion kept)
     {
+        Settle();
         localRotation = kept;
         MarkStale();
     }
 
     public Vector3 LocalScale
     {
-        get => localScale;
+        get
+        {
+            Settle();
+            return localScale;
+        }
         set
         {
+            Settle();
             localScale = value;
             MarkStale();
         }
@@ -109,6 +131,7 @@ public sealed class Transform : Component
     {
         get
         {
+            Settle();
             if (Parent is null) return localPosition;
             Refresh();
             return localToWorld.Translation;
@@ -120,6 +143,7 @@ public sealed class Transform : Component
     {
         get
         {
+            Settle();
             if (Parent is null) return localRotation;
             Refresh();
             return worldRotation;
@@ -137,7 +161,7 @@ public sealed class Transform : Component
     /// <summary>Local Euler angles in degrees, each read back in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => Engine.Rotation.ToEuler(localRotation);
+        get => Engine.Rotation.ToEuler(LocalRotation);
         set => LocalRotation = Engine.Rotation.Euler(value);
     }
 
@@ -146,6 +170,7 @@ public sealed class Transform : Component
     {
         get
         {
+            Settle();
             if (Parent is null) return localScale;
             Refresh();
             return worldScale;
@@ -234,6 +259,7 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
+        Settle();
         Vector3 p = Parent is null ? point : Parent.InverseTransformPoint(point);
         Vector3 local = Vector3.Transform(p - localPosition, Quaternion.Inverse(localRotation));
         return new Vector3(
@@ -255,14 +281,14 @@ public sealed class Transform : Component
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {
         Quaternion q = Engine.Rotation.Euler(eulerDegrees);
-        if (space == Space.Self) LocalRotation = localRotation * q;
+        if (space == Space.Self) LocalRotation = LocalRotation * q;
         else Rotation = q * Rotation;
     }
 
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
         Quaternion q = Engine.Rotation.AngleAxis(degrees, axis);
-        if (space == Space.Self) LocalRotation = localRotation * q;
+        if (space == Space.Self) LocalRotation = LocalRotation * q;
         else Rotation = q * Rotation;
     }
 
@@ -278,6 +304,29 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>Writes the pose an animation left pending for this transform, if any.</summary>
+    private void Settle()
+    {
+        if (pendingPose is { } mixer) mixer.WritePending();
+    }
+
+    /// <summary>
+    /// Leaves the pose of <paramref name="mixer"/> pending for this transform (an earlier
+    /// animation's pending pose is written first, so the later one still wins).
+    /// </summary>
+    internal void DeferPose(IPendingPose mixer)
+    {
+        if (pendingPose is { } other && other != mixer) other.WritePending();
+        pendingPose = mixer;
+        MarkStale();
+    }
+
+    /// <summary>Forgets the pending pose of <paramref name="mixer"/>, which it is about to write.</summary>
+    internal void ClearPendingPose(IPendingPose mixer)
+    {
+        if (pendingPose == mixer) pendingPose = null;
+    }
+
     /// <summary>Marks the world values of this transform and of everything below it stale.</summary>
     private void MarkStale()
     {
@@ -289,6 +338,7 @@ public sealed class Transform : Component
     /// <summary>Works the world values out again if stale, the parent's first.</summary>
     private void Refresh()
     {
+        Settle();
         if (!stale) return;
         // Scale, rotate, then move: the rotation's rows scaled, the position as the last row.
         Matrix4x4 local = Matrix4x4.CreateFromQuaternion(localRotation);

@@ -270,6 +270,31 @@ public sealed class ClipAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_pose_is_there_for_what_reads_below_it_and_a_later_write_wins_over_it()
+    {
+        var tip = new SceneObject("Tip").Transform;
+        tip.SetParent(tail, false);
+        tip.LocalPosition = new Vector3(0, 0, 2);
+        anim.Play("Swim forward");
+        Frames(3);
+        Assert.Equal(new Vector3(0.3f, 0, 2), tip.Position);
+
+        Frames(1);
+        tail.LocalPosition = new Vector3(5, 0, 0);
+        Assert.Equal(new Vector3(5, 0, 2), tip.Position);
+        Assert.Equal(5f, tail.LocalPosition.X);
+
+        // A second animation of the same part, stepped after the first, has the last word.
+        var late = anim.Transform.Find("Body")!.SceneObject.AddComponent<ClipAnimation>();
+        late.AddClip(new Clip("Hold", 1f).Add(new ClipTrack("Tail", ClipProperty.Position, [0f], [new(-3, 0, 0)])));
+        late.wrapMode = WrapMode.Loop;
+        late.Play("Hold");
+        Frames(2);
+        Assert.Equal(-3f, tip.Position.X, 4);
+        Assert.Equal(-3f, tail.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void Rotations_blend_through_the_shorter_way()
     {
         Clip left = new Clip("Left", 1f).Add(new ClipTrack("Body", ClipProperty.Rotation, [0f], [new(0, -170, 0)]));
