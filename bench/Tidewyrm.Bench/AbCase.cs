@@ -21,7 +21,9 @@ internal static class AbCase
     {
         "swim-1080" => Window(1920, 1080, capped: false, frames: 480),
         "cap-720" => Window(1280, 720, capped: true, frames: 300),
-        "idle-headless" => Headless(frames: 3000),
+        // Ten minutes of play: a block of half a second or more, long enough that a moment of the
+        // machine's other load moves its median little (3000 frames, 50 ms, moved it by ±40 %).
+        "idle-headless" => Headless(frames: 30000),
         "first-seconds" => FirstSeconds(direct: false),
         "first-seconds-direct" => FirstSeconds(direct: true),
         "shot" when args.Length == 3 && int.TryParse(args[1], out int frames) => Window(1280, 720, capped: false, frames, shot: args[2]),
