@@ -7,7 +7,6 @@ namespace Tidewyrm.Engine.Raylib;
 /// <summary>The uploaded copy of an engine texture, kept in <see cref="Texture.BackendHandle"/>.</summary>
 internal sealed unsafe class GpuTexture
 {
-    private const int TextureMagFilter = 0x2800, TextureMinFilter = 0x2801;
     private static readonly List<Texture> Uploaded = new();
 
     private GpuTexture(Texture2D native) => Native = native;
@@ -30,25 +29,13 @@ internal sealed unsafe class GpuTexture
             };
             native = LoadTextureFromImage(image);
         }
-        // Mipmaps keep textures on far, slanted surfaces (the seabed) from shimmering; bilinear
-        // within the nearer level reads half the texels of blending two levels, and where the
-        // levels meet, on the far floor, the fog has taken most of the texture.
-        GenTextureMipmaps(ref native);
+        // Mipmaps keep textures on far, slanted surfaces from shimmering; bilinear within the
+        // nearer level reads half the texels of blending two levels.
+        if (source.Mipmapped) GenTextureMipmaps(ref native);
         SetTextureFilter(native, TextureFilter.Bilinear);
         source.BackendHandle = new GpuTexture(native);
         Uploaded.Add(source);
         return native;
-    }
-
-    /// <summary>
-    /// Samples an uploaded texture from its full-size level only, bilinear: no level to choose per
-    /// pixel, the cheapest filtered read. For textures that fade out before their texels shrink
-    /// below a pixel (the light pattern).
-    /// </summary>
-    public static void FromTopLevel(Texture2D native)
-    {
-        Rlgl.TextureParameters(native.Id, TextureMinFilter, (int)TextureFilters.Linear);
-        Rlgl.TextureParameters(native.Id, TextureMagFilter, (int)TextureFilters.Linear);
     }
 
     /// <summary>Frees every uploaded copy (before the window closes).</summary>

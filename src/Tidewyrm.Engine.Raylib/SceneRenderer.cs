@@ -46,7 +46,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderStats stats;
     private RenderTexture2D scaled;
     private bool warmedUp;
-    private uint oneLevelPattern;
     private DrawnPoses? poses;
     private Scene? preparedScene;
     private int preparedRenderers = -1;
@@ -304,12 +303,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         LightPattern pattern = r.material.lightPattern!;
         Texture2D lines = GpuTexture.Of(pattern.texture);
-        if (lines.Id != oneLevelPattern)
-        {
-            // The pattern fades out before the far, slanted floor where it would need smaller levels.
-            GpuTexture.FromTopLevel(lines);
-            oneLevelPattern = lines.Id;
-        }
         patternMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = lines;
         patternShader.SetPattern(pattern, host.Clock.SinceStart);
         Texture2D texture = r.material.texture is null ? white : GpuTexture.Of(r.material.texture);

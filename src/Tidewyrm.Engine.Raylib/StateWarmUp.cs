@@ -7,11 +7,11 @@ namespace Tidewyrm.Engine.Raylib;
 
 /// <summary>
 /// Draws a speck in every drawing state the scene renderer uses (each shader, with and without
-/// vertex colours, plain and mipmapped textures, the light pattern read from its top level,
-/// blending without depth writes, particle quads in both blend modes) once, before the first
-/// picture is cleared over it. The
-/// software GL compiles a shader variant the first time it meets a state: doing it here puts those
-/// compiles behind the first frame instead of into the first seconds of play.
+/// vertex colours, the plain white texture and textures with and without mipmaps, the light
+/// pattern, blending without depth writes, particle quads in both blend modes) once, before the
+/// first picture is cleared over it. The software GL compiles a shader variant the first time it
+/// meets a state: doing it here puts those compiles behind the first frame instead of into the
+/// first seconds of play.
 /// </summary>
 internal static unsafe class StateWarmUp
 {
@@ -21,9 +21,8 @@ internal static unsafe class StateWarmUp
         var pixels = new byte[4 * 4 * 4];
         Array.Fill(pixels, (byte)255);
         Texture2D mipmapped = GpuTexture.Of(new Texture("warm-up", 4, 4, pixels));
-        var lines = new Texture("warm-up lines", 4, 4, pixels);
+        var lines = new Texture("warm-up lines", 4, 4, pixels) { Mipmapped = false };
         Texture2D topLevel = GpuTexture.Of(lines);
-        GpuTexture.FromTopLevel(topLevel);
         var pattern = new LightPattern(lines, Color.white, 1f, 0f, Vector2.Zero, 0f);
 
         Rlgl.DrawRenderBatchActive();
@@ -39,21 +38,21 @@ internal static unsafe class StateWarmUp
         {
             if (blended == 1) Rlgl.DisableDepthMask();
             foreach (Rendering.Mesh mesh in new[] { coloured, plain })
-                foreach (Texture2D texture in new[] { white, mipmapped })
+                foreach (Texture2D texture in new[] { white, mipmapped, topLevel })
                 {
                     albedo->Texture = texture;
                     instancedAlbedo->Texture = texture;
                     DrawMesh(GpuMesh.Of(mesh).Native, material, at);
                     DrawMeshInstanced(GpuMesh.Of(mesh).Native, instanced, two, 2);
                 }
-            withPattern.Maps[(int)MaterialMapIndex.Albedo].Texture = mipmapped;
+            withPattern.Maps[(int)MaterialMapIndex.Albedo].Texture = topLevel;
             withPattern.Maps[(int)MaterialMapIndex.Metalness].Texture = topLevel;
             patterned.SetPattern(pattern, 0f);
             DrawMesh(GpuMesh.Of(coloured).Native, withPattern, at);
         }
         Rlgl.DisableBackfaceCulling();
         foreach (BlendMode blend in new[] { BlendMode.Alpha, BlendMode.Additive })
-            foreach (Texture2D texture in new[] { white, mipmapped })
+            foreach (Texture2D texture in new[] { white, mipmapped, topLevel })
             {
                 BeginBlendMode(blend);
                 Rlgl.SetTexture(texture.Id);

@@ -23,6 +23,12 @@ public sealed class Texture
     /// <summary>Rows from the top, 4 bytes per pixel (red, green, blue, alpha).</summary>
     public byte[] Pixels { get; }
 
+    /// <summary>
+    /// Whether the backend keeps smaller copies to read far away (true by default). A texture
+    /// that is seen mostly near, or faint where it is far, reads cheaper from its full size only.
+    /// </summary>
+    public bool Mipmapped { get; set; } = true;
+
     /// <summary>Set by the backend to whatever it keeps for the uploaded copy.</summary>
     public object? BackendHandle { get; set; }
 

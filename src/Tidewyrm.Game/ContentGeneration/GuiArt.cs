@@ -170,7 +170,12 @@ internal static class GuiArt
             float v = 0.88f + 0.12f * edge * edge * (0.3f + glow);
             return new Color(v, v, v * 1.02f, 1f);
         });
-        return c.ToTexture(lines ? "caustic_lines" : "caustics");
+        // Read from their full size only, each pixel of the floor costs less: the drifting lines
+        // fade out by 40 units from the centre, and the faint web of the sand and the water's
+        // underside fades into the fog, before either would shimmer.
+        Texture texture = c.ToTexture(lines ? "caustic_lines" : "caustics");
+        texture.Mipmapped = false;
+        return texture;
     }
 
     private static Color Lighter(Color c) => Shapes.Mix(c, Color.white, 0.35f).WithAlpha(c.a);
