@@ -24,7 +24,14 @@ public sealed class CharacterController : Collider
     private ContactPlanes touching;
     private float heightValue = 2f;
     private Vector3 centerValue;
-    private readonly ClearanceCache clearance = new();
+    private ClearanceCache clearance;
+
+    // Where the capsule body is to be at the next step, worked out at the end of the last move
+    // while its transform was at hand, and the transform's world stamp then: the step takes it
+    // without reading the transform again unless something moved, turned or scaled it since.
+    private Vector3 stepTarget;
+    private int stepStamp;
+    private bool stepTargetKept;
 
     /// <summary>Radius of the capsule; the larger horizontal scale axis scales it.</summary>
     public float radius
@@ -55,6 +62,7 @@ public sealed class CharacterController : Collider
         set
         {
             centerValue = value;
+            stepTargetKept = false;
             ShapeChanged();
         }
     }
@@ -116,7 +124,7 @@ public sealed class CharacterController : Collider
         Transform own = Transform;
         Vector3 scale = own.LossyScale;
         (float rad, float half) = Dimensions(scale);
-        var move = new CharacterMove(physics, body, clearance, rad, half, skinWidth, slopeLimit, stepOffset, floats);
+        var move = new CharacterMove(physics, body, ref clearance, rad, half, skinWidth, slopeLimit, stepOffset, floats);
         Vector3 start = own.Position + Vector3.Transform(centerValue * scale, own.Rotation);
         Vector3 pos = start;
         CollisionFlags flags = move.Run(ref pos, motion, isGrounded, ref touching, out bool grounded);
@@ -124,12 +132,23 @@ public sealed class CharacterController : Collider
         Vector3 moved = pos - start;
         if (moved.LengthSquared() < MinTravel * MinTravel) moved = Vector3.Zero;
         own.Position += moved;
+        KeepStepTarget(own);
         float dt = RequireHost().Clock.StepDelta;
         velocity = dt > 0f ? moved / dt : Vector3.Zero;
         isGrounded = grounded;
         collisionFlags = flags;
         return flags;
     }
+
+    private void KeepStepTarget(Transform own)
+    {
+        stepStamp = own.WorldStamp;
+        stepTargetKept = own.LossyScale == SyncedScale;
+        stepTarget = StepTarget(own);
+    }
+
+    /// <summary>Where the capsule's centre is for the transform's world pose.</summary>
+    private Vector3 StepTarget(Transform own) => own.Position + Vector3.Transform(centerValue * SyncedScale, own.Rotation);
 
     /// <summary>
     /// Drives the capsule body to the controller's place during the step (cheaper than placing it
@@ -140,12 +159,14 @@ public sealed class CharacterController : Collider
         RigidBody? body = OwnBody;
         if (body is null) return;
         Transform own = Transform;
-        if (own.LossyScale != SyncedScale)
+        Vector3 target;
+        if (stepTargetKept && own.WorldStamp == stepStamp) target = stepTarget;
+        else if (own.LossyScale != SyncedScale)
         {
             SyncOwnBody();
             return;
         }
-        Vector3 target = own.Position + Vector3.Transform(centerValue * SyncedScale, own.Rotation);
+        else target = StepTarget(own);
         Vector3 delta = target - (Vector3)body.Position;
         if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
         {

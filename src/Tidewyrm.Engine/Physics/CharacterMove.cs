@@ -10,7 +10,7 @@ namespace Tidewyrm.Engine.Physics;
 /// moves in, fixed at the move's start. It lives on the stack, so a move that starts another move
 /// (of the same controller or of any other) leaves this one's values alone.
 /// </summary>
-internal struct CharacterMove
+internal ref struct CharacterMove
 {
     private const int MaxSlideIterations = 5;
     private const int MaxRecoveries = 2;
@@ -20,7 +20,7 @@ internal struct CharacterMove
 
     private readonly PhysicsWorld physics;
     private readonly PhysicsQueries queries;
-    private readonly ClearanceCache clearance;
+    private readonly ref ClearanceCache clearance;
     private readonly List<HeightfieldCollider> fields;
     private readonly RigidBody body;
     private readonly float r;
@@ -38,12 +38,12 @@ internal struct CharacterMove
     /// <param name="radius">The capsule's radius, scale applied.</param>
     /// <param name="halfLength">Half the length of the capsule's straight part, scale applied.</param>
     /// <param name="floats">A floating capsule keeps its height: every surface is a wall to it.</param>
-    public CharacterMove(PhysicsWorld physics, RigidBody body, ClearanceCache clearance, float radius, float halfLength,
+    public CharacterMove(PhysicsWorld physics, RigidBody body, ref ClearanceCache clearance, float radius, float halfLength,
         float skinWidth, float slopeLimit, float stepOffset, bool floats)
     {
         this.floats = floats;
         this.physics = physics;
-        this.clearance = clearance;
+        this.clearance = ref clearance;
         queries = physics.Queries;
         fields = physics.Heightfields;
         this.body = body;

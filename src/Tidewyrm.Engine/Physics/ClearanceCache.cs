@@ -6,9 +6,10 @@ namespace Tidewyrm.Engine.Physics;
 /// the time. A later move whose own box, grown by how far anything can have moved since, still
 /// lies inside that box takes the same answer without walking the world's tree; a body made,
 /// reshaped or put somewhere in the meantime ends it. After a grown box that was not clear, the
-/// next few moves ask about their own box only.
+/// next few moves ask about their own box only. A struct inside its controller, so that a move
+/// reads it from the controller's own memory.
 /// </summary>
-internal sealed class ClearanceCache
+internal struct ClearanceCache
 {
     public const float Margin = 1f;
     private const int PlainMovesAfterMiss = 8;
@@ -21,7 +22,7 @@ internal sealed class ClearanceCache
     private int plainMoves;
 
     /// <summary>Whether the last clear box still answers for this box.</summary>
-    public bool Covers(PhysicsWorld physics, Vector3 boxMin, Vector3 boxMax)
+    public readonly bool Covers(PhysicsWorld physics, Vector3 boxMin, Vector3 boxMax)
     {
         if (!valid || placements != physics.PlacementCount) return false;
         float moved = (float)(physics.Travelled - travelled);

@@ -8,11 +8,14 @@ public abstract class Component : EngineObject
 {
     private SceneObject? owner;
 
+    // Kept beside the owner: per-frame code reads the transform without a look at the object.
+    private Transform? transform;
+
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     /// <summary>The transform of the scene object this component is attached to.</summary>
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public string Name => SceneObject.Name;
 
@@ -39,7 +42,11 @@ public abstract class Component : EngineObject
         return $"{ex.GetType().Name} in {where} ({GetType().Name}.{step}): {ex.Message}";
     }
 
-    internal void Attach(SceneObject obj) => owner = obj;
+    internal void Attach(SceneObject obj)
+    {
+        owner = obj;
+        transform = obj.Transform;
+    }
 
     internal bool IsAttached => owner is not null;
 

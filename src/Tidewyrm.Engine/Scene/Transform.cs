@@ -11,7 +11,10 @@ namespace Tidewyrm.Engine;
 /// </remarks>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> children = new();
+    // A transform without children shares one empty list (never added to), so that marking a leaf
+    // stale reads no list of its own; its own list is made with its first child.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform> children = NoChildren;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -19,6 +22,7 @@ public sealed class Transform : Component
     private Quaternion worldRotation;
     private Vector3 worldScale;
     private bool stale = true;
+    private int refreshes;
 
     public Transform? Parent { get; private set; }
 
@@ -217,6 +221,7 @@ public sealed class Transform : Component
         }
         else
         {
+            if (parent.children == NoChildren) parent.children = new List<Transform>();
             parent.children.Add(this);
             SceneObject.SetSceneOfTree(parent.SceneObject.Scene);
         }
@@ -327,6 +332,19 @@ public sealed class Transform : Component
         if (pendingPose == mixer) pendingPose = null;
     }
 
+    /// <summary>
+    /// A number that stays the same exactly while the world values stay the same: any change to
+    /// this transform or above marks it stale, and the refresh that follows (done here) counts anew.
+    /// </summary>
+    internal int WorldStamp
+    {
+        get
+        {
+            Refresh();
+            return refreshes;
+        }
+    }
+
     /// <summary>Marks the world values of this transform and of everything below it stale.</summary>
     private void MarkStale()
     {
@@ -361,6 +379,7 @@ public sealed class Transform : Component
             worldScale = parent.worldScale * localScale;
         }
         stale = false;
+        refreshes++;
     }
 
     private static Quaternion FromToRotation(Vector3 from, Vector3 to)

@@ -244,6 +244,44 @@ public sealed class CharacterControllerTests : PhysicsScene
         Assert.True(cc.Transform.Position.X > 2f, $"it did not walk: {cc.Transform.Position}");
     }
 
+    /// <summary>What moves a walker after its move and before the step, which the capsule must follow.</summary>
+    public enum AfterMove { ParentMoved, ParentTurned, OwnPositionSet, CenterChanged }
+
+    [Theory]
+    [InlineData(AfterMove.ParentMoved, 0)]
+    [InlineData(AfterMove.ParentMoved, 20)]
+    [InlineData(AfterMove.ParentTurned, 0)]
+    [InlineData(AfterMove.OwnPositionSet, 20)]
+    [InlineData(AfterMove.CenterChanged, 0)]
+    [InlineData(AfterMove.CenterChanged, 20)]
+    public void A_walker_moved_after_its_move_is_hit_by_rays_where_it_is_after_the_step(AfterMove change, int crowd)
+    {
+        Floor();
+        for (int i = 0; i < crowd; i++) Character(new Vector3(-10 + i, 1.08f, 10));
+        var holder = new SceneObject("holder");
+        var cc = Character(new Vector3(0, 1.08f, 0));
+        cc.Transform.SetParent(holder.Transform);
+        cc.Transform.LocalPosition = new Vector3(1, 1.08f, 0);
+        float fall = 0f;
+        for (int frame = 0; frame < 5; frame++)
+        {
+            Frames(1);
+            Walk(cc, new Vector3(3, 0, 0), ref fall);
+        }
+        switch (change)
+        {
+            case AfterMove.ParentMoved: holder.Transform.Position += new Vector3(0.3f, 0, 0); break;
+            case AfterMove.ParentTurned: holder.Transform.Rotation = Rotation.AngleAxis(180f, Vectors.Up); break;
+            case AfterMove.OwnPositionSet: cc.Transform.Position += new Vector3(-0.3f, 0, 0); break;
+            case AfterMove.CenterChanged: cc.center = new Vector3(0.3f, 0, 0); break;
+        }
+        Frames(2);
+        float centre = cc.Transform.Position.X + cc.center.X;
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(-5, 1, 0), Vectors.Right, out RaycastHit hit));
+        Assert.Same(cc, hit.collider);
+        Assert.Equal(centre - 0.5f, hit.point.X, 1e-3f);
+    }
+
     [Fact]
     public void A_controller_teleported_into_a_wall_is_pushed_out_by_its_next_move()
     {
