@@ -57,26 +57,27 @@ internal sealed unsafe class MergedMeshes : IDisposable
         Matrix4x4 m = Matrix4x4.Transpose(columnMajor);
         Matrix4x4.Invert(m, out Matrix4x4 inverse);
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
-        Span<Vector3> position = gpu.VerticesAs<Vector3>(), normal = gpu.NormalsAs<Vector3>();
-        Span<Vector2> uv = gpu.TexCoordsAs<Vector2>();
-        Span<Raylib_cs.Color> tint = gpu.ColorsAs<Raylib_cs.Color>();
-        Span<ushort> index = gpu.IndicesAs<ushort>();
-        Vector3[] sourcePositions = mesh.Vertices, sourceNormals = mesh.Normals;
-        Vector2[] sourceUvs = mesh.Uvs;
-        Color[]? sourceColors = mesh.Colors;
-        Raylib_cs.Color plain = Colors.ToNative(color);
-        for (int i = 0; i < sourcePositions.Length; i++)
+        // The uploaded copy holds the mesh per vertex in the drawing library's formats (colours
+        // as bytes already); a mesh that fits here is small enough to be uploaded indexed.
+        Raylib_cs.Mesh source = GpuMesh.Of(mesh).Native;
+        int count = source.VertexCount;
+        Vector3* fromPosition = (Vector3*)source.Vertices, fromNormal = (Vector3*)source.Normals;
+        Vector3* toPosition = (Vector3*)gpu.Vertices + vertices, toNormal = (Vector3*)gpu.Normals + vertices;
+        for (int i = 0; i < count; i++)
         {
-            int at = vertices + i;
-            position[at] = Vector3.Transform(sourcePositions[i], m);
-            normal[at] = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
-            uv[at] = sourceUvs[i];
-            tint[at] = sourceColors is null ? plain : Times(Colors.ToNative(sourceColors[i]), plain);
+            toPosition[i] = Vector3.Transform(fromPosition[i], m);
+            toNormal[i] = Vector3.TransformNormal(fromNormal[i], normalMatrix);
         }
-        int[] sourceIndices = mesh.Indices;
-        for (int i = 0; i < sourceIndices.Length; i++) index[triangles * 3 + i] = (ushort)(vertices + sourceIndices[i]);
-        vertices += sourcePositions.Length;
-        triangles += mesh.TriangleCount;
+        long uvBytes = (long)count * sizeof(Vector2);
+        Buffer.MemoryCopy(source.TexCoords, (Vector2*)gpu.TexCoords + vertices, uvBytes, uvBytes);
+        Raylib_cs.Color plain = Colors.ToNative(color);
+        var fromColor = (Raylib_cs.Color*)source.Colors;
+        var toColor = (Raylib_cs.Color*)gpu.Colors + vertices;
+        for (int i = 0; i < count; i++) toColor[i] = fromColor == null ? plain : Times(fromColor[i], plain);
+        ushort* fromIndex = source.Indices, toIndex = gpu.Indices + triangles * 3;
+        for (int i = 0, n = source.TriangleCount * 3; i < n; i++) toIndex[i] = (ushort)(vertices + fromIndex[i]);
+        vertices += count;
+        triangles += source.TriangleCount;
     }
 
     /// <summary>Sends what was added to the GPU and draws it in one call with the given material (its model matrix the identity).</summary>
@@ -101,7 +102,14 @@ internal sealed unsafe class MergedMeshes : IDisposable
 
     // The shader multiplies the two as bytes read as 0..1: the product, rounded to a byte.
     private static Raylib_cs.Color Times(Raylib_cs.Color a, Raylib_cs.Color b) =>
-        new((byte)((a.R * b.R + 127) / 255), (byte)((a.G * b.G + 127) / 255), (byte)((a.B * b.B + 127) / 255), (byte)((a.A * b.A + 127) / 255));
+        new(Times(a.R, b.R), Times(a.G, b.G), Times(a.B, b.B), Times(a.A, b.A));
+
+    // x · y / 255 rounded, without a division.
+    internal static byte Times(byte x, byte y)
+    {
+        int t = x * y + 128;
+        return (byte)((t + (t >> 8)) >> 8);
+    }
 
     public void Clear()
     {

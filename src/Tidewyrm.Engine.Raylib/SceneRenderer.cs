@@ -277,6 +277,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMerged(Texture? texture, int from)
     {
         Texture2D native = texture is null ? white : GpuTexture.Of(texture);
+        InstanceBatch first = batches[from];
+        if (first.Count == 1 && Alone(first, from))
+        {
+            // Nothing to merge with: drawn as it is, not moved on the CPU for nothing.
+            Draw(material, first.Mesh, first.ColorOf(0), native, first.Plain(0));
+            first.Clear();
+            return;
+        }
         for (int i = from; i < batches.Count; i++)
         {
             InstanceBatch b = batches[i];
@@ -290,6 +298,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b.Clear();
         }
         FlushMerged(native);
+    }
+
+    /// <summary>True when no batch after <paramref name="at"/> has meshes left with the same texture.</summary>
+    private bool Alone(InstanceBatch batch, int at)
+    {
+        for (int i = at + 1; i < batches.Count; i++)
+            if (batches[i].Count > 0 && batches[i].Texture == batch.Texture) return false;
+        return true;
     }
 
     private void FlushMerged(Texture2D texture)
