@@ -60,9 +60,17 @@ internal sealed unsafe class PictureAtlas : IDisposable
         return new PictureAtlas(gen, bind, image, subImage, parameter);
     }
 
-    /// <summary>Where the picture is in the atlas (pixels), placing it on first use; false when it does not fit.</summary>
+    /// <summary>
+    /// Where the picture is in the atlas (pixels), placing it on first use; false when it does not
+    /// fit, or when it is read from its full size only (it is drawn from its own texture then).
+    /// </summary>
     public bool TryFind(Texture picture, out Rectangle source)
     {
+        if (!picture.Mipmapped)
+        {
+            source = default;
+            return false;
+        }
         if (!placed.TryGetValue(picture, out source))
         {
             source = Place(picture);
