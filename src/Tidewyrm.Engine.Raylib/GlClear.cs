@@ -3,11 +3,12 @@ using Tidewyrm.Engine.Diagnostics;
 namespace Tidewyrm.Engine.Raylib;
 
 /// <summary>
-/// Clears through GL's glClear straight from the system GL library (<see cref="SystemGl"/>), with the stencil bits in the
-/// same clear as the depth bits: the window's depth buffer shares its words with the stencil, and
-/// clearing depth alone makes a software GL keep every stencil byte, word by word, where clearing
-/// both is one fill (measured: a masked clear was an eighth of a 1080p frame's work). The drawing
-/// library's own clear leaves the stencil out, and it clears colour and depth together only.
+/// Clears through GL's glClear straight from the system GL library (<see cref="SystemGl"/>), with
+/// the stencil bits in the same clear as the depth bits: the window's depth buffer shares its
+/// words with the stencil, and clearing depth alone makes a software GL keep every stencil byte,
+/// word by word, where clearing both is one fill (measured: a masked clear was an eighth of a
+/// 1080p frame's work). The drawing library's own clear leaves the stencil out, and it clears
+/// colour and depth together only.
 /// </summary>
 internal static unsafe class GlClear
 {

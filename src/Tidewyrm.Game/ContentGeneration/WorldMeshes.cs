@@ -9,7 +9,11 @@ internal static class WorldMeshes
     {
         assets.Register("seabed", static () => SeabedMesh("seabed", Seabed.PatternedFloor()));
         assets.Register("seabed_outer", static () => SeabedMesh("seabed_outer", Seabed.FloorAroundPattern()));
-        assets.Register("seabed_collision", static () => SeabedMesh("seabed_collision", [(EvenLines(Seabed.ColliderReach, 40), EvenLines(Seabed.ColliderReach, 40))]));
+        assets.Register("seabed_collision", static () =>
+        {
+            float[] even = EvenLines(Seabed.ColliderReach, 40);
+            return SeabedMesh("seabed_collision", [(even, even)]);
+        });
         assets.Register("water_surface", static () => WaterSurface());
         for (int i = 1; i <= 3; i++)
         {
