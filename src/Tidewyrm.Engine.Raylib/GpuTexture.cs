@@ -16,22 +16,22 @@ internal sealed unsafe class GpuTexture
     public static Texture2D Of(Texture source)
     {
         if (source.BackendHandle is GpuTexture gpu) return gpu.Native;
+        // Mipmaps keep textures on far, slanted surfaces from shimmering; bilinear within the
+        // nearer level reads half the texels of blending two levels.
+        (byte[] levels, int count) = source.Mipmapped ? MipChain.Of(source.Pixels, source.Width, source.Height) : (source.Pixels, 1);
         Texture2D native;
-        fixed (byte* pixels = source.Pixels)
+        fixed (byte* pixels = levels)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = source.Width,
                 Height = source.Height,
-                Mipmaps = 1,
+                Mipmaps = count,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             native = LoadTextureFromImage(image);
         }
-        // Mipmaps keep textures on far, slanted surfaces from shimmering; bilinear within the
-        // nearer level reads half the texels of blending two levels.
-        if (source.Mipmapped) GenTextureMipmaps(ref native);
         SetTextureFilter(native, TextureFilter.Bilinear);
         source.BackendHandle = new GpuTexture(native);
         Uploaded.Add(source);

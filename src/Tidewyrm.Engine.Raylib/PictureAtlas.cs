@@ -120,27 +120,12 @@ internal sealed unsafe class PictureAtlas : IDisposable
         bindTexture(Texture2D, Native.Id);
         for (int level = 0; level < Levels; level++)
         {
-            if (level > 0) pixels = Halve(pixels, width << 1, height << 1);
+            if (level > 0) pixels = MipChain.Halve(pixels, width << 1, height << 1);
             fixed (byte* p = pixels) texSubImage(Texture2D, level, x >> level, y >> level, width, height, Rgba, UnsignedByte, p);
             width >>= 1;
             height >>= 1;
         }
         bindTexture(Texture2D, 0);
-    }
-
-    /// <summary>The next mip level: each pixel the rounded average of a 2 × 2 block.</summary>
-    internal static byte[] Halve(byte[] pixels, int width, int height)
-    {
-        int w = width / 2, h = height / 2;
-        var half = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                for (int c = 0; c < 4; c++)
-                {
-                    int a = ((2 * y) * width + 2 * x) * 4 + c, b = a + width * 4;
-                    half[(y * w + x) * 4 + c] = (byte)((pixels[a] + pixels[a + 4] + pixels[b] + pixels[b + 4] + 2) >> 2);
-                }
-        return half;
     }
 
     public void Dispose() => UnloadTexture(Native);
