@@ -42,18 +42,74 @@ internal static class Seabed
     }
 
     /// <summary>The drawn floor within <see cref="PatternReach"/> of the centre along x and z.</summary>
-    public static (float[] X, float[] Z)[] PatternedFloor()
+    public static FloorBand[] PatternedFloor()
     {
         float[] inside = Within(DrawnGridLines(), -PatternReach, PatternReach);
-        return [(inside, inside)];
+        return [FloorBand.Grid(inside, inside)];
     }
 
-    /// <summary>The rest of the drawn floor, round the patterned square: a strip before and after it along z, and one either side of it.</summary>
-    public static (float[] X, float[] Z)[] FloorAroundPattern()
+    /// <summary>
+    /// The rest of the drawn floor, round the patterned square: rows before and after it along z,
+    /// and columns either side of it. Out where the grid's own step passes 2.5 units, each line
+    /// keeps only vertices about as far apart as it is from the line before it: the far floor,
+    /// deep in the fog, is not drawn as thousands of slivers 2.5 units wide.
+    /// </summary>
+    public static FloorBand[] FloorAroundPattern()
     {
         float[] all = DrawnGridLines();
         float[] before = Within(all, -Reach, -PatternReach), after = Within(all, PatternReach, Reach), inside = Within(all, -PatternReach, PatternReach);
-        return [(all, before), (all, after), (before, inside), (after, inside)];
+        return [Band(before, all, rows: true), Band(after, all, rows: true), Band(before, inside, rows: false), Band(after, inside, rows: false)];
+    }
+
+    private static FloorBand Band(float[] across, float[] along, bool rows)
+    {
+        var lines = new float[across.Length][];
+        for (int k = 0; k < across.Length; k++)
+        {
+            // The step to the neighbouring line nearer the centre (the band's lines run outward one way or the other).
+            int nearer = MathF.Abs(across[0]) < MathF.Abs(across[^1]) ? k - 1 : k + 1;
+            float step = nearer >= 0 && nearer < across.Length ? MathF.Abs(across[k] - across[nearer]) : FineStep;
+            lines[k] = Spaced(along, FineStep * MathF.Pow(2f, MathF.Round(MathF.Log2(step / FineStep))));
+        }
+        return new FloorBand(across, lines, rows);
+    }
+
+    private const float FineStep = 2.5f;
+
+    /// <summary>
+    /// The lines kept from the sorted <paramref name="lines"/>: the one nearest the centre, then
+    /// going out both ways each at least <paramref name="spacing"/> beyond the last kept, and both
+    /// ends (an end close behind the last kept one takes its place).
+    /// </summary>
+    private static float[] Spaced(float[] lines, float spacing)
+    {
+        if (spacing <= FineStep) return lines;
+        int centre = 0;
+        for (int i = 1; i < lines.Length; i++)
+            if (MathF.Abs(lines[i]) < MathF.Abs(lines[centre])) centre = i;
+        List<float> kept = Outward(lines, centre, -1, spacing);
+        kept.Reverse();
+        kept.Add(lines[centre]);
+        kept.AddRange(Outward(lines, centre, 1, spacing));
+        return kept.ToArray();
+    }
+
+    private static List<float> Outward(float[] lines, int centre, int way, float spacing)
+    {
+        var kept = new List<float>();
+        int end = way > 0 ? lines.Length - 1 : 0;
+        float last = lines[centre];
+        for (int i = centre + way; i != end + way && centre != end; i += way)
+        {
+            float gap = MathF.Abs(lines[i] - last);
+            if (i == end && gap < spacing * 0.5f && kept.Count > 0) kept[^1] = lines[i];
+            else if (i == end || gap >= spacing - 0.01f)
+            {
+                kept.Add(lines[i]);
+                last = lines[i];
+            }
+        }
+        return kept;
     }
 
     private static float[] Within(float[] lines, float from, float to) => Array.FindAll(lines, v => v >= from && v <= to);

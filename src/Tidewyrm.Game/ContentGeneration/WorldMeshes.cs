@@ -12,7 +12,7 @@ internal static class WorldMeshes
         assets.Register("seabed_collision", static () =>
         {
             float[] even = EvenLines(Seabed.ColliderReach, 40);
-            return SeabedMesh("seabed_collision", [(even, even)]);
+            return SeabedMesh("seabed_collision", [FloorBand.Grid(even, even)]);
         });
         assets.Register("water_surface", static () => WaterSurface());
         for (int i = 1; i <= 3; i++)
@@ -27,23 +27,57 @@ internal static class WorldMeshes
     }
 
     /// <summary>
-    /// Height grids of the seabed in world units, each over its grid lines along x and z, sand
-    /// coloured with darker patches and greener slopes; uvs tile the caustics every 11 units. Grids
-    /// that meet share the line they meet on, so their edges match. The physics takes a coarser,
-    /// even grid over the play area: fewer triangles to test, and nothing swims close enough to
-    /// the floor to tell.
+    /// Bands of the seabed's heights in world units, sand coloured with darker patches and greener
+    /// slopes; uvs tile the caustics every 11 units. Bands that meet share the line they meet on,
+    /// so their edges match. The physics takes a coarser, even grid over the play area: fewer
+    /// triangles to test, and nothing swims close enough to the floor to tell.
     /// </summary>
-    private static Mesh SeabedMesh(string name, (float[] X, float[] Z)[] grids)
+    private static Mesh SeabedMesh(string name, FloorBand[] bands)
     {
         var m = new MeshBuilder();
-        foreach ((float[] xs, float[] zs) in grids)
+        foreach (FloorBand band in bands)
         {
-            int first = m.VertexCount;
-            for (int k = 0; k < zs.Length; k++)
-                for (int i = 0; i < xs.Length; i++) AddFloorVertex(m, xs[i], zs[k]);
-            m.Strip(first, zs.Length, xs.Length);
+            int previous = -1;
+            for (int k = 0; k < band.Across.Length; k++)
+            {
+                int first = m.VertexCount;
+                foreach (float along in band.Along[k])
+                    if (band.Rows) AddFloorVertex(m, along, band.Across[k]);
+                    else AddFloorVertex(m, band.Across[k], along);
+                if (previous >= 0) Join(m, previous, band.Along[k - 1], first, band.Along[k]);
+                previous = first;
+            }
         }
         return m.Build(name);
+    }
+
+    /// <summary>
+    /// Triangles between two lines of vertices that start and end at the same places: a quad where
+    /// both have the next place, a triangle toward the line whose next place comes first.
+    /// </summary>
+    private static void Join(MeshBuilder m, int a, float[] alongA, int b, float[] alongB)
+    {
+        int i = 0, j = 0;
+        while (i < alongA.Length - 1 || j < alongB.Length - 1)
+        {
+            bool moreA = i < alongA.Length - 1, moreB = j < alongB.Length - 1;
+            if (moreA && moreB && alongA[i + 1] == alongB[j + 1])
+            {
+                m.Quad(a + i, b + j, b + j + 1, a + i + 1);
+                i++;
+                j++;
+            }
+            else if (!moreB || (moreA && alongA[i + 1] < alongB[j + 1]))
+            {
+                m.Triangle(a + i, b + j, a + i + 1);
+                i++;
+            }
+            else
+            {
+                m.Triangle(a + i, b + j, b + j + 1);
+                j++;
+            }
+        }
     }
 
     private static void AddFloorVertex(MeshBuilder m, float x, float z)

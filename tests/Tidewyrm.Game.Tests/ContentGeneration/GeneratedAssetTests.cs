@@ -100,5 +100,29 @@ public sealed class GeneratedAssetTests : IDisposable
         Assert.Equal(4.0 * reach * reach, Area(patterned), 0.01);
     }
 
+    [Fact]
+    public void The_drawn_seabed_has_no_gap_inside_it_where_coarser_lines_meet_finer_ones()
+    {
+        float edge = Tidewyrm.Game.ContentGeneration.Seabed.Reach;
+        var uses = new Dictionary<(Vector3, Vector3), int>();
+        foreach (string name in new[] { "seabed", "seabed_outer" })
+        {
+            Mesh m = host.Assets.Get<Mesh>(name);
+            for (int i = 0; i < m.Indices.Length; i += 3)
+                for (int k = 0; k < 3; k++)
+                {
+                    Vector3 p = m.Vertices[m.Indices[i + k]], q = m.Vertices[m.Indices[i + (k + 1) % 3]];
+                    (Vector3, Vector3) key = p.X < q.X || (p.X == q.X && p.Z < q.Z) ? (p, q) : (q, p);
+                    uses[key] = uses.GetValueOrDefault(key) + 1;
+                }
+        }
+        bool OnEdge(Vector3 v, Vector3 w) =>
+            (MathF.Abs(v.X) == edge && w.X == v.X) || (MathF.Abs(v.Z) == edge && w.Z == v.Z);
+        // Inside, every side of a triangle is a side of one other; a side of one only is the seabed's own edge.
+        Assert.All(uses, e => Assert.True(e.Value == 2 || (e.Value == 1 && OnEdge(e.Key.Item1, e.Key.Item2)), $"{e.Key} is a side of {e.Value}"));
+        int triangles = host.Assets.Get<Mesh>("seabed_outer").TriangleCount;
+        Assert.True(triangles < 11000, $"{triangles} triangles: the far floor is still drawn as fine as the near");
+    }
+
     private static float Seabed(float x, float z) => Tidewyrm.Game.ContentGeneration.Seabed.HeightAt(x, z);
 }
