@@ -14,8 +14,9 @@ namespace Tidewyrm.Engine.Raylib;
 /// Opaque meshes that share a mesh and a texture draw in one instanced call, and those left alone
 /// of their mesh are merged per texture into one draw; transparent ones and those with a light
 /// pattern draw one by one. Patterned meshes (the seabed, under most of the screen) draw after the
-/// other opaque ones, so the pixels those already cover are never shaded. Below a render scale of
-/// 1 the cameras draw into a smaller picture that is then scaled up over the window.
+/// other opaque ones, so the pixels those already cover are never shaded; opaque meshes draw
+/// without blending. Below a render scale of 1 the cameras draw into a smaller picture that is
+/// then scaled up over the window.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -203,9 +204,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else if (r.material.lightPattern is not null) patterned.Add(r);
             else Batch(r);
         }
+        // Opaque meshes write their colour as it is: unblended, the software GL does not read
+        // back every pixel they cover.
+        Flush();
+        Rlgl.DisableColorBlend();
         DrawBatches();
         for (int i = 0; i < patterned.Count; i++) DrawPatterned(host, patterned[i]);
         patterned.Clear();
+        Flush();
+        Rlgl.EnableColorBlend();
         if (transparent.Count > 0)
         {
             byDistance.Eye = t.Position;

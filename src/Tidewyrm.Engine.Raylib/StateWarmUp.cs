@@ -8,10 +8,10 @@ namespace Tidewyrm.Engine.Raylib;
 /// <summary>
 /// Draws a speck in every drawing state the scene renderer uses (each shader, with and without
 /// vertex colours, the plain white texture and textures with and without mipmaps, the light
-/// pattern, blending without depth writes, particle quads in both blend modes) once, before the
-/// first picture is cleared over it. The software GL compiles a shader variant the first time it
-/// meets a state: doing it here puts those compiles behind the first frame instead of into the
-/// first seconds of play.
+/// pattern, unblended with depth writes and blended without, particle quads in both blend modes)
+/// once, before the first picture is cleared over it. The software GL compiles a shader variant
+/// the first time it meets a state: doing it here puts those compiles behind the first frame
+/// instead of into the first seconds of play.
 /// </summary>
 internal static unsafe class StateWarmUp
 {
@@ -36,7 +36,12 @@ internal static unsafe class StateWarmUp
         MaterialMap* instancedAlbedo = &instanced.Maps[(int)MaterialMapIndex.Albedo];
         for (int blended = 0; blended < 2; blended++)
         {
-            if (blended == 1) Rlgl.DisableDepthMask();
+            if (blended == 0) Rlgl.DisableColorBlend();
+            else
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+            }
             foreach (Rendering.Mesh mesh in new[] { coloured, plain })
                 foreach (Texture2D texture in new[] { white, mipmapped, topLevel })
                 {
@@ -78,7 +83,7 @@ internal static unsafe class StateWarmUp
 
     private static Rendering.Mesh Speck(string name, bool withColours) => new(name,
         [new Vector3(-0.01f, -0.01f, 0), new Vector3(0, 0.01f, 0), new Vector3(0.01f, -0.01f, 0)],
-        [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
-        [Vector2.Zero, new Vector2(0.5f, 1f), Vector2.UnitX], [0, 1, 2],
+        [Vectors.Forward, Vectors.Forward, Vectors.Forward],
+        [Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(1f, 0f)], [0, 1, 2],
         withColours ? [Color.white, Color.white, Color.white] : null);
 }
