@@ -154,17 +154,18 @@ public sealed class CharacterController : Collider
     /// Drives the capsule body to the controller's place during the step (cheaper than placing it
     /// at every move, and it pushes bodies it meets); a jump farther than <see cref="TeleportDistance"/> is a teleport.
     /// </summary>
-    internal override void BeforeStep(float dt)
+    /// <returns>The speed the capsule moves at in the step.</returns>
+    internal override float BeforeStep(float dt)
     {
         RigidBody? body = OwnBody;
-        if (body is null) return;
+        if (body is null) return 0f;
         Transform own = Transform;
         Vector3 target;
         if (stepTargetKept && own.WorldStamp == stepStamp) target = stepTarget;
         else if (own.LossyScale != SyncedScale)
         {
             SyncOwnBody();
-            return;
+            return OwnBody is { } rebuilt ? ((Vector3)rebuilt.Velocity).Length() : 0f;
         }
         else target = StepTarget(own);
         Vector3 delta = target - (Vector3)body.Position;
@@ -173,10 +174,10 @@ public sealed class CharacterController : Collider
             body.Position = target;
             body.Velocity = JVector.Zero;
             PhysicsWorld?.BodyPlaced();
+            return 0f;
         }
-        else
-        {
-            body.Velocity = delta / dt;
-        }
+        Vector3 velocity = delta / dt;
+        body.Velocity = velocity;
+        return velocity.Length();
     }
 }

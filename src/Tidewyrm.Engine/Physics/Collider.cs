@@ -124,7 +124,12 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Before each physics step: its own body follows the transform.</summary>
-    internal virtual void BeforeStep(float dt) => SyncOwnBody();
+    /// <returns>The speed its own body moves at in the step (a static body moves only when put somewhere).</returns>
+    internal virtual float BeforeStep(float dt)
+    {
+        SyncOwnBody();
+        return 0f;
+    }
 
     /// <summary>Moves its own body to where a script put the transform, rebuilding it if the scale changed.</summary>
     internal void SyncOwnBody()

@@ -150,7 +150,11 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     public void Step(float dt)
     {
         if (world is null || dt <= 0f) return;
-        for (int i = 0; i < ownBodyColliders.Count; i++) ownBodyColliders[i].BeforeStep(dt);
+        float fastest = 0f;
+        for (int i = 0; i < ownBodyColliders.Count; i++)
+        {
+            fastest = MathF.Max(fastest, ownBodyColliders[i].BeforeStep(dt));
+        }
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromTransform();
         // Springs first: their pull wakes a sleeping body, which then gets its gravity too.
         for (int i = 0; i < springs.Count; i++) springs[i].Apply(dt);
@@ -162,7 +166,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         }
         bool threaded = world.RawData.ActiveContacts.Length >= ThreadedContactThreshold;
         world.Step(dt, threaded);
-        Travelled += FastestReach() * dt;
+        Travelled += MathF.Max(fastest, FastestRigidbodyReach()) * dt;
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].AfterStep();
     }
 
@@ -188,14 +192,17 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         return fastest;
     }
 
-    /// <summary>The largest speed of any point of an awake body: its own speed plus its turning times its reach.</summary>
-    private float FastestReach()
+    /// <summary>
+    /// The largest speed of any point of an awake rigid body: its own speed plus its turning times
+    /// its reach. (The other bodies that move are the character capsules, whose speed the step
+    /// before the physics gave them.)
+    /// </summary>
+    private float FastestRigidbodyReach()
     {
         float fastest = 0f;
-        ReadOnlySpan<RigidBody> active = world!.RigidBodies.Active;
-        for (int i = 0; i < active.Length; i++)
+        for (int i = 0; i < rigidbodies.Count; i++)
         {
-            RigidBody b = active[i];
+            if (rigidbodies[i].Body is not { IsActive: true } b) continue;
             float reach = ((Vector3)b.Velocity).Length();
             float turning = ((Vector3)b.AngularVelocity).Length();
             if (turning > 0f) reach += turning * Extent(b);

@@ -146,6 +146,9 @@ public sealed class Rigidbody : Behaviour
 
     internal bool HasBody => body is not null;
 
+    /// <summary>The library's body, while the rigid body is in the world.</summary>
+    internal RigidBody? Body => body;
+
     /// <summary>Adds a force (acting in the next physics step) or an impulse or velocity change (at once).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -229,5 +229,34 @@ public sealed class HeightfieldColliderTests : PhysicsScene
         Assert.All(owners, pair => Assert.True(pair.Item1 is Rigidbody || pair.Item2 is Rigidbody, $"a pair of {pair.Item1} and {pair.Item2}"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    public void A_walker_whose_ground_was_clear_still_meets_one_that_walked_up_to_it_meanwhile(int crowd)
+    {
+        // The standing walker's "only the field near" answer must end once another walker has come near,
+        // with the world moving its capsules itself (a few) or through the library's step (a crowd).
+        Field(static (_, _) => 0f, 60f, 6);
+        for (int i = 0; i < crowd; i++) Character(new Vector3(-20 + 2 * i, 1.1f, 20));
+        CharacterController standing = Character(new Vector3(0, 1.1f, 0)), comer = Character(new Vector3(6, 1.1f, 0));
+        float fallStanding = 0f, fallComer = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Frames(1);
+            Walk(standing, Vector3.Zero, ref fallStanding);
+            Walk(comer, new Vector3(frame < 20 ? 0f : -8f, 0, 0), ref fallComer);
+        }
+        float gap = comer.Transform.Position.X - standing.Transform.Position.X;
+        Assert.True(gap > 1f && gap < 1.3f, $"the walker that came did not stop at the standing one: {gap} apart");
+        for (int frame = 0; frame < 30; frame++)
+        {
+            Frames(1);
+            Walk(standing, new Vector3(3, 0, 0), ref fallStanding);
+            Walk(comer, Vector3.Zero, ref fallComer);
+            gap = comer.Transform.Position.X - standing.Transform.Position.X;
+            Assert.True(gap > 1f - 1e-3f, $"walked into the other walker: {gap} apart in frame {frame}");
+        }
+    }
+
     private static object? Owner(Jitter2.Collision.IDynamicTreeProxy proxy) => (proxy as Jitter2.Collision.Shapes.RigidBodyShape)?.RigidBody.Tag;
 }
