@@ -164,6 +164,9 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
             Travelled += MoveKinematicBodies(dt) * dt;
             return;
         }
+        // The deterministic solve keeps an order that costs a pass over every body each step; a
+        // world without rigid bodies has nothing to solve (no pairs are kept), so it steps without.
+        world.SolveMode = rigidbodies.Count == 0 ? SolveMode.Regular : SolveMode.Deterministic;
         bool threaded = world.RawData.ActiveContacts.Length >= ThreadedContactThreshold;
         world.Step(dt, threaded);
         Travelled += MathF.Max(fastest, FastestRigidbodyReach()) * dt;
