@@ -14,26 +14,34 @@ public sealed class Transform : Component
     // A transform without children shares one empty list (never added to), so that marking a leaf
     // stale reads no list of its own; its own list is made with its first child.
     private static readonly List<Transform> NoChildren = new(0);
-    private List<Transform> children = NoChildren;
-    private Vector3 localPosition;
-    private Quaternion localRotation = Quaternion.Identity;
-    private Vector3 localScale = Vector3.One;
-    private Matrix4x4 localToWorld;
-    private Quaternion worldRotation;
-    private Vector3 worldScale;
-    private bool stale = true;
-    private int refreshes;
-
-    public Transform? Parent { get; private set; }
 
     /// <summary>Poses around the last physics step, kept while the physics step may move this transform.</summary>
     internal StepPoses? steps;
+
+    private List<Transform> children = NoChildren;
+
+    public Transform? Parent { get; private set; }
 
     /// <summary>
     /// An animation whose pose for this transform is worked out but not yet written: it is written
     /// before anything reads or changes the transform (or a transform below it).
     /// </summary>
     private IPendingPose? pendingPose;
+
+    private bool stale = true;
+    private int refreshes;
+
+    // Declared in this order (the runtime keeps it within references and within values) so that what
+    // reading a child's world position touches lies within 40 bytes: the parent, the pending pose,
+    // the stale flag and the world position, kept beside them as well as in the matrix's last row.
+    // The commonest read then touches one or two cache lines of the transform instead of three.
+    private Vector3 worldPosition;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
 
     /// <summary>
     /// Where the transform is drawn this frame. What moves only in the physics step is drawn
@@ -138,7 +146,7 @@ public sealed class Transform : Component
             Settle();
             if (Parent is null) return localPosition;
             Refresh();
-            return localToWorld.Translation;
+            return worldPosition;
         }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
@@ -368,6 +376,7 @@ public sealed class Transform : Component
         if (parent is null)
         {
             localToWorld = local;
+            worldPosition = localPosition;
             worldRotation = localRotation;
             worldScale = localScale;
         }
@@ -375,6 +384,7 @@ public sealed class Transform : Component
         {
             parent.Refresh();
             localToWorld = local * parent.localToWorld;
+            worldPosition = localToWorld.Translation;
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
             worldScale = parent.worldScale * localScale;
         }
