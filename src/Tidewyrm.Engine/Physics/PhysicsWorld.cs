@@ -153,6 +153,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         float fastest = 0f;
         for (int i = 0; i < ownBodyColliders.Count; i++)
         {
+            LoadAhead(i);
             fastest = MathF.Max(fastest, ownBodyColliders[i].BeforeStep(dt));
         }
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromTransform();
@@ -171,6 +172,23 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         world.Step(dt, threaded);
         Travelled += MathF.Max(fastest, FastestRigidbodyReach()) * dt;
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].AfterStep();
+    }
+
+    /// <summary>
+    /// Starts loading what the colliders a few places on read before the step: the collider,
+    /// then (once that is near) its transform and its body. Before a step over thousands of
+    /// character capsules this finds each one's memory loaded instead of waiting on it in turn.
+    /// </summary>
+    private void LoadAhead(int i)
+    {
+        ReadOnlySpan<Collider> all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ownBodyColliders);
+        if (i + 12 < all.Length) CacheHint.Load(all[i + 12], 5);
+        if (i + 6 < all.Length)
+        {
+            Collider c = all[i + 6];
+            CacheHint.Load(c.TransformOrNull, 4);
+            CacheHint.Load(c.OwnBody, 2);
+        }
     }
 
     /// <summary>

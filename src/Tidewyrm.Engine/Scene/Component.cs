@@ -17,6 +17,12 @@ public abstract class Component : EngineObject
     /// <summary>The transform of the scene object this component is attached to.</summary>
     public Transform Transform => transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
+    /// <summary>The transform, or null while the component is not attached.</summary>
+    internal Transform? TransformOrNull => transform;
+
+    /// <summary>The scene object, or null while the component is not attached.</summary>
+    internal SceneObject? OwnerOrNull => owner;
+
     public string Name => SceneObject.Name;
 
     /// <summary>The host whose scene holds this component's object; null for an object in no host's scene.</summary>
