@@ -129,7 +129,7 @@ public sealed class BehaviourRegistry
                 {
                     LoadAhead(CollectionsMarshal.AsSpan(list)[..count], i);
                     Behaviour b = list[i];
-                    if (b.State == LifecycleState.Started && b.WasEnabledAndActive) default(TStep).Call(b);
+                    if (WillRun(b)) default(TStep).Call(b);
                 }
             }
             catch (Exception ex)
@@ -142,35 +142,35 @@ public sealed class BehaviourRegistry
 
     /// <summary>
     /// Starts loading the memory that the behaviours a few places on will read, in stages as
-    /// each reference becomes near: the behaviour (and what follows it), then its transform and
-    /// scene object, then the transform's parent and the object's list of components, then that
-    /// list's items, then the components themselves (the siblings a behaviour works with). A
-    /// pass over thousands of behaviours then finds most of each one's memory loaded instead of
-    /// waiting on it object by object.
+    /// each reference becomes near: the behaviour (and what follows it), then, for one that will
+    /// be called, its transform and scene object, then the transform's parent and the object's
+    /// list of components, then that list's items, then the components themselves (the siblings
+    /// a behaviour works with). A pass over thousands of behaviours then finds most of each
+    /// one's memory loaded instead of waiting on it object by object.
     /// </summary>
     private static void LoadAhead(ReadOnlySpan<Behaviour> all, int i)
     {
         if (i + 16 < all.Length) CacheHint.Load(all[i + 16], 3);
-        if (i + 12 < all.Length)
+        if (i + 12 < all.Length && all[i + 12] is { } near && WillRun(near))
         {
-            Behaviour b = all[i + 12];
-            CacheHint.Load(b.TransformOrNull, 4);
-            CacheHint.Load(b.OwnerOrNull, 1);
+            CacheHint.Load(near.TransformOrNull, 4);
+            CacheHint.Load(near.OwnerOrNull, 1);
         }
-        if (i + 8 < all.Length)
+        if (i + 8 < all.Length && all[i + 8] is { } nearer && WillRun(nearer))
         {
-            Behaviour b = all[i + 8];
-            CacheHint.Load(b.TransformOrNull?.Parent, 4);
-            CacheHint.Load(b.OwnerOrNull?.ComponentList, 1);
+            CacheHint.Load(nearer.TransformOrNull?.Parent, 4);
+            CacheHint.Load(nearer.OwnerOrNull?.ComponentList, 1);
         }
-        if (i + 5 < all.Length) CacheHint.Items(all[i + 5].OwnerOrNull?.ComponentList);
-        if (i + 2 < all.Length && all[i + 2].OwnerOrNull?.ComponentList is { } components)
+        if (i + 5 < all.Length && WillRun(all[i + 5])) CacheHint.Items(all[i + 5].OwnerOrNull?.ComponentList);
+        if (i + 2 < all.Length && WillRun(all[i + 2]) && all[i + 2].OwnerOrNull?.ComponentList is { } components)
         {
             ReadOnlySpan<Component> items = CollectionsMarshal.AsSpan(components);
             // The first is the object's transform, loaded already.
             for (int k = 1; k < items.Length && k < 4; k++) CacheHint.Load(items[k], 5);
         }
     }
+
+    private static bool WillRun(Behaviour b) => b.State == LifecycleState.Started && b.WasEnabledAndActive;
 
     private interface IStep
     {
