@@ -11,26 +11,19 @@ internal static class MipChain
     /// <summary>Every level from the RGBA pixels down to 1 × 1, one after another, and how many there are.</summary>
     public static (byte[] Pixels, int Levels) Of(byte[] pixels, int width, int height)
     {
-        int levels = 1, total = pixels.Length;
-        for (int w = width, h = height; w > 1 || h > 1; levels++)
-        {
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-            total += w * h * 4;
-        }
+        var levels = new List<byte[]> { pixels };
+        for (int w = width, h = height; w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            levels.Add(Halve(levels[^1], w, h));
+        int total = 0;
+        foreach (byte[] level in levels) total += level.Length;
         var chain = new byte[total];
-        Buffer.BlockCopy(pixels, 0, chain, 0, pixels.Length);
-        byte[] level = pixels;
-        int at = pixels.Length;
-        for (int w = width, h = height; w > 1 || h > 1;)
+        int at = 0;
+        foreach (byte[] level in levels)
         {
-            level = Halve(level, w, h);
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
             Buffer.BlockCopy(level, 0, chain, at, level.Length);
             at += level.Length;
         }
-        return (chain, levels);
+        return (chain, levels.Count);
     }
 
     /// <summary>

@@ -19,6 +19,9 @@ internal static class Seabed
 
     public const float FloorHeight = 8f;
 
+    /// <summary>The drawn grid's step over the middle of the seabed.</summary>
+    private const float FineStep = 2.5f;
+
     /// <summary>
     /// Half the side of the square of floor that carries the drifting light pattern: the pattern
     /// fades out by 40 units from the centre, and the floor around the square is drawn without it,
@@ -74,8 +77,6 @@ internal static class Seabed
         return new FloorBand(across, lines, rows);
     }
 
-    private const float FineStep = 2.5f;
-
     /// <summary>
     /// The lines kept from the sorted <paramref name="lines"/>: the one nearest the centre, then
     /// going out both ways each at least <paramref name="spacing"/> beyond the last kept, and both
@@ -122,7 +123,7 @@ internal static class Seabed
     public static float[] DrawnGridLines()
     {
         var outer = new List<float>();
-        float at = 80f, step = 2.5f;
+        float at = 80f, step = FineStep;
         while (at < Reach)
         {
             step *= 1.25f;
@@ -131,7 +132,7 @@ internal static class Seabed
         }
         var lines = new List<float>();
         for (int i = outer.Count - 1; i >= 0; i--) lines.Add(-outer[i]);
-        for (int i = 0; i <= 64; i++) lines.Add(-80f + i * 2.5f);
+        for (int i = 0; i <= 64; i++) lines.Add(-80f + i * FineStep);
         lines.AddRange(outer);
         return lines.ToArray();
     }
