@@ -92,8 +92,8 @@ internal sealed class ScalingBenchmark : Benchmark
     /// Loads the scene afresh on a floor wide enough for every character, puts the characters
     /// where their walk is clear of the scene's rocks, walls and patrollers, nearest the centre
     /// first, warms up for a second of wall time, then measures the scene without them (switched
-    /// off) and with them in alternating rounds, the order flipped every round. A round's added
-    /// cost is its median with them less its median without.
+    /// off) and with them in alternating rounds, the order flipped every round, each side after
+    /// a full collection. A round's added cost is its median with them less its median without.
     /// </summary>
     private static Result Measure(GameSession session, int count, Template patrol, Ground ground, int rounds, int frames)
     {
@@ -111,6 +111,10 @@ internal sealed class ScalingBenchmark : Benchmark
             foreach (bool on in r % 2 == 0 ? new[] { false, true } : new[] { true, false })
             {
                 foreach (SceneObject walker in placed) walker.SetActive(on);
+                // Switching the walkers makes or drops their physics bodies; what that leaves for
+                // the collector is collected here, not in the middle of the measured frames. The
+                // settling frames then also refill what a collection empties (pooled buffers).
+                CollectGarbage();
                 session.Frames(30);
                 var series = new FrameSeries();
                 for (int f = 0; f < frames; f++)
@@ -187,6 +191,13 @@ internal sealed class ScalingBenchmark : Benchmark
         }
         if (placed.Count < count) throw new InvalidOperationException($"room for only {placed.Count} of {count} walkers");
         return walkers;
+    }
+
+    private static void CollectGarbage()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static double Median(List<double> values)
