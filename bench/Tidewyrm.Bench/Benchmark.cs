@@ -27,4 +27,12 @@ internal abstract class Benchmark
 
     /// <summary>Where it comes in a full run (lower first); ties go by name.</summary>
     protected virtual int Order => 100;
+
+    /// <summary>A full collection with finalizers run, so that no collection falls in the measured frames after it.</summary>
+    protected static void CollectGarbage()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
 }

@@ -54,9 +54,7 @@ internal sealed class EffectsBenchmark : Benchmark
         while (frame < 1000 || Stopwatch.GetTimestamp() < until) Step();
         foreach (ParticleSystem ps in full)
             if (ps.AliveCount != 200) run.Fail($"{label}: {ps.AliveCount} live particles, not 200");
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        CollectGarbage();
         var series = new FrameSeries();
         for (int f = 0; f < frames; f++)
         {

@@ -47,9 +47,7 @@ internal sealed class LoopBenchmark : Benchmark
         for (int i = 0; i < empty; i++) new SceneObject("empty " + i).AddComponent<EmptyStep>();
         for (int i = 0; i < tiny; i++) new SceneObject("tiny " + i).AddComponent<TinyStep>();
         WarmUp(host);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        CollectGarbage();
         var series = new FrameSeries();
         for (int f = 0; f < frames; f++)
         {

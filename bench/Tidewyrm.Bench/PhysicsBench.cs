@@ -87,9 +87,7 @@ internal sealed class PhysicsBench : Benchmark
             for (int i = 0; i < perRound; i++) op();
         }
         while (warmUp.Elapsed.TotalSeconds < (run.Quick ? 0.1 : 1.0));
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        CollectGarbage();
         var perOp = new double[Rounds];
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int r = 0; r < Rounds; r++)

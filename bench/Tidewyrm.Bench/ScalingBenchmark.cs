@@ -193,13 +193,6 @@ internal sealed class ScalingBenchmark : Benchmark
         return walkers;
     }
 
-    private static void CollectGarbage()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-    }
-
     private static double Median(List<double> values)
     {
         var sorted = new List<double>(values);
