@@ -12,10 +12,12 @@ public abstract class Component : EngineObject
     private Transform? transform;
 
     /// <summary>The scene object this component is attached to.</summary>
-    public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public SceneObject SceneObject => owner ?? throw NotAttached();
 
     /// <summary>The transform of the scene object this component is attached to.</summary>
-    public Transform Transform => transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public Transform Transform => transform ?? throw NotAttached();
+
+    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to a scene object.");
 
     /// <summary>The transform, or null while the component is not attached.</summary>
     internal Transform? TransformOrNull => transform;
