@@ -98,10 +98,15 @@ internal static class WorldMeshes
         return lines;
     }
 
-    /// <summary>The underside of the water's surface: a gently waved sheet facing down, as wide as the seabed.</summary>
+    /// <summary>
+    /// The underside of the water's surface: a gently waved sheet facing down, as wide as the
+    /// seabed. It is only ever seen from below and far off, deep in the fog, so cells 23 units
+    /// wide draw it as finer ones would (the pictures differ by a colour step or two at most), at
+    /// a quarter of the triangles: each costs the drawing its set-up, in view or not.
+    /// </summary>
     private static Mesh WaterSurface()
     {
-        const int cells = 40;
+        const int cells = 20;
         const float size = 2f * Seabed.Reach;
         var m = new MeshBuilder();
         float step = size / cells;
