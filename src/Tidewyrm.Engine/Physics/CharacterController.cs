@@ -25,6 +25,7 @@ public sealed class CharacterController : Collider
     private float heightValue = 2f;
     private Vector3 centerValue;
     private ClearanceCache clearance;
+    private LooseCapsuleShape? capsule;
 
     // Where the capsule body is to be at the next step, worked out at the end of the last move
     // while its transform was at hand, and the transform's world stamp then: the step takes it
@@ -97,7 +98,8 @@ public sealed class CharacterController : Collider
     private protected override void AddOwnShapes(RigidBody body, Vector3 scale)
     {
         (float rad, float half) = Dimensions(scale);
-        body.AddShape(half > 0f ? new CapsuleShape(rad, 2f * half) : new SphereShape(rad), MassInertiaUpdateMode.Preserve);
+        capsule = half > 0f ? new LooseCapsuleShape(rad, 2f * half) : null;
+        body.AddShape(capsule is not null ? capsule : new SphereShape(rad), MassInertiaUpdateMode.Preserve);
     }
 
     private protected override Vector3 OwnBodyOffset(Vector3 scale) => centerValue * scale;
@@ -177,7 +179,11 @@ public sealed class CharacterController : Collider
             return 0f;
         }
         Vector3 velocity = delta / dt;
-        body.Velocity = velocity;
+        if (PhysicsWorld is { MovesCapsules: true } physics)
+        {
+            if (velocity != Vector3.Zero) physics.MoveCapsule(body, target, capsule);
+        }
+        else body.Velocity = velocity;
         return velocity.Length();
     }
 }

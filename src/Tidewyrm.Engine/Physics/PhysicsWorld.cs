@@ -15,7 +15,8 @@ namespace Tidewyrm.Engine.Physics;
 /// <remarks>
 /// Each step: transforms that scripts moved are copied into their bodies, kinematic bodies follow
 /// their transforms, forces and springs are applied, the world steps (deterministic solver), and
-/// the transforms of dynamic bodies follow their bodies.
+/// the transforms of dynamic bodies follow their bodies. A world without rigid bodies does not
+/// step the library: its character capsules are put where they are to be directly.
 /// </remarks>
 public sealed class PhysicsWorld : IEngineModule, IDisposable
 {
@@ -31,16 +32,6 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     private readonly List<SpringJoint> springs = new();
     private readonly List<HeightfieldCollider> heightfields = new();
     private PhysicsQueries? queries;
-    private int capsules;
-
-    /// <summary>
-    /// Up to this many character capsules in a world without rigid bodies are moved by the world
-    /// itself, not by the library's step. With more, the library's step is the cheaper: it puts a
-    /// moving capsule back in the broad phase only when it leaves the margin around its box,
-    /// while putting it somewhere does that at once, every step (about 0.4 µs a capsule, against
-    /// the step's fixed 10 µs).
-    /// </summary>
-    private const int DirectlyMovedCapsules = 16;
 
     /// <summary>World gravity, default (0, −9.81, 0).</summary>
     /// <remarks>The rigid bodies apply it themselves before each step: the library's own gravity acts one step late.</remarks>
@@ -63,6 +54,14 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     internal double Travelled { get; private set; }
 
     internal void BodyPlaced() => PlacementCount++;
+
+    /// <summary>
+    /// Whether the current step moves the character capsules itself instead of the library's
+    /// step: in a world without rigid bodies nothing is solved (no pairs are kept), and the
+    /// library's step would only move the capsules by their velocity, at the cost of its passes
+    /// over the pair table, the bodies, their boxes, islands and sleep states.
+    /// </summary>
+    internal bool MovesCapsules { get; private set; }
 
     /// <summary>The Jitter2 world, made on first use.</summary>
     internal World World => world ??= CreateWorld();
@@ -108,16 +107,9 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         if (world is not null && !world.IsDisposed && body.IsValid) world.Remove(body);
     }
 
-    internal void AddOwnBodyCollider(Collider c)
-    {
-        ownBodyColliders.Add(c);
-        if (c is CharacterController) capsules++;
-    }
+    internal void AddOwnBodyCollider(Collider c) => ownBodyColliders.Add(c);
 
-    internal void RemoveOwnBodyCollider(Collider c)
-    {
-        if (ownBodyColliders.Remove(c) && c is CharacterController) capsules--;
-    }
+    internal void RemoveOwnBodyCollider(Collider c) => ownBodyColliders.Remove(c);
 
     /// <summary>The height fields in the world, which character controllers read directly.</summary>
     internal List<HeightfieldCollider> Heightfields => heightfields;
@@ -150,6 +142,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     public void Step(float dt)
     {
         if (world is null || dt <= 0f) return;
+        MovesCapsules = rigidbodies.Count == 0;
         float fastest = 0f;
         for (int i = 0; i < ownBodyColliders.Count; i++)
         {
@@ -160,14 +153,11 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         // Springs first: their pull wakes a sleeping body, which then gets its gravity too.
         for (int i = 0; i < springs.Count; i++) springs[i].Apply(dt);
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt);
-        if (rigidbodies.Count == 0 && capsules <= DirectlyMovedCapsules)
+        if (MovesCapsules)
         {
-            Travelled += MoveKinematicBodies(dt) * dt;
+            Travelled += fastest * dt;
             return;
         }
-        // The deterministic solve keeps an order that costs a pass over every body each step; a
-        // world without rigid bodies has nothing to solve (no pairs are kept), so it steps without.
-        world.SolveMode = rigidbodies.Count == 0 ? SolveMode.Regular : SolveMode.Deterministic;
         bool threaded = world.RawData.ActiveContacts.Length >= ThreadedContactThreshold;
         world.Step(dt, threaded);
         Travelled += MathF.Max(fastest, FastestRigidbodyReach()) * dt;
@@ -192,25 +182,24 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     }
 
     /// <summary>
-    /// The step of a world without rigid bodies, where every body is static or a kinematic
-    /// capsule: there is nothing to solve, and the library's step would only move the moving
-    /// capsules by their velocity, at the fixed cost of scanning its whole pair table. Each one
-    /// is put where that step would put it (which updates its place in the broad phase at once).
+    /// Puts a character capsule where the library's step would have moved it, in a step that
+    /// <see cref="MovesCapsules"/>. Like that step, it puts the capsule back in the broad phase
+    /// only when its box changed (see <see cref="LooseCapsuleShape"/>); putting a body somewhere
+    /// through its position does that at once, every time.
     /// </summary>
-    /// <returns>The speed of the fastest body moved.</returns>
-    private float MoveKinematicBodies(float dt)
+    internal void MoveCapsule(RigidBody body, in JVector target, LooseCapsuleShape? loose)
     {
-        float fastest = 0f;
-        for (int i = 0; i < ownBodyColliders.Count; i++)
+        body.Data.Position = target;
+        if (loose is not null && loose.Holds(target)) return;
+        DynamicTree tree = World.DynamicTree;
+        var shapes = body.Shapes;
+        for (int s = 0; s < shapes.Count; s++)
         {
-            RigidBody? body = ownBodyColliders[i].OwnBody;
-            if (body is null || body.MotionType != MotionType.Kinematic) continue;
-            JVector velocity = body.Velocity;
-            if (velocity == JVector.Zero) continue;
-            body.Position += velocity * dt;
-            fastest = MathF.Max(fastest, ((Vector3)velocity).Length());
+            RigidBodyShape shape = shapes[s];
+            ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (!tree.Nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape);
         }
-        return fastest;
     }
 
     /// <summary>

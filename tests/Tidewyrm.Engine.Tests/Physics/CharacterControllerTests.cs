@@ -240,6 +240,10 @@ public sealed class CharacterControllerTests : PhysicsScene
             Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(-5, 1, 0), Vectors.Right, out RaycastHit hit));
             Assert.Same(cc, hit.collider);
             Assert.Equal(cc.Transform.Position.X - 0.5f, hit.point.X, 1e-3f);
+            // Across the walk too: a ray along it would still meet the capsule inside a box left where it started.
+            Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(cc.Transform.Position.X, 1, -5), Vector3.UnitZ, out hit));
+            Assert.Same(cc, hit.collider);
+            Assert.Equal(-0.5f, hit.point.Z, 1e-3f);
         }
         Assert.True(cc.Transform.Position.X > 2f, $"it did not walk: {cc.Transform.Position}");
     }

@@ -230,13 +230,15 @@ public sealed class HeightfieldColliderTests : PhysicsScene
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(20)]
-    public void A_walker_whose_ground_was_clear_still_meets_one_that_walked_up_to_it_meanwhile(int crowd)
+    [InlineData(0, false)]
+    [InlineData(20, false)]
+    [InlineData(20, true)]
+    public void A_walker_whose_ground_was_clear_still_meets_one_that_walked_up_to_it_meanwhile(int crowd, bool withRigidBody)
     {
         // The standing walker's "only the field near" answer must end once another walker has come near,
-        // with the world moving its capsules itself (a few) or through the library's step (a crowd).
+        // with the world putting its capsules in place itself (no rigid body) or through the library's step.
         Field(static (_, _) => 0f, 60f, 6);
+        if (withRigidBody) Ball(new Vector3(20, 0.5f, -20));
         for (int i = 0; i < crowd; i++) Character(new Vector3(-20 + 2 * i, 1.1f, 20));
         CharacterController standing = Character(new Vector3(0, 1.1f, 0)), comer = Character(new Vector3(6, 1.1f, 0));
         float fallStanding = 0f, fallComer = 0f;
