@@ -25,7 +25,8 @@ public sealed class CharacterController : Collider
     private float heightValue = 2f;
     private Vector3 centerValue;
     private ClearanceCache clearance;
-    private LooseCapsuleShape? capsule;
+    private LooseBox looseBox;
+    private bool loose;
 
     // Where the capsule body is to be at the next step, worked out at the end of the last move
     // while its transform was at hand, and the transform's world stamp then: the step takes it
@@ -98,9 +99,13 @@ public sealed class CharacterController : Collider
     private protected override void AddOwnShapes(RigidBody body, Vector3 scale)
     {
         (float rad, float half) = Dimensions(scale);
-        capsule = half > 0f ? new LooseCapsuleShape(rad, 2f * half) : null;
-        body.AddShape(capsule is not null ? capsule : new SphereShape(rad), MassInertiaUpdateMode.Preserve);
+        loose = half > 0f;
+        looseBox = new LooseBox(new JVector(rad, half + rad, rad));
+        body.AddShape(loose ? new LooseCapsuleShape(rad, 2f * half, this) : new SphereShape(rad), MassInertiaUpdateMode.Preserve);
     }
+
+    /// <summary>The box its capsule shows the broad phase for the capsule's own box.</summary>
+    internal JBoundingBox LooseBoxAround(in JBoundingBox exact) => looseBox.Around(exact);
 
     private protected override Vector3 OwnBodyOffset(Vector3 scale) => centerValue * scale;
 
@@ -181,7 +186,7 @@ public sealed class CharacterController : Collider
         Vector3 velocity = delta / dt;
         if (PhysicsWorld is { MovesCapsules: true } physics)
         {
-            if (velocity != Vector3.Zero) physics.MoveCapsule(body, target, capsule);
+            if (velocity != Vector3.Zero) physics.MoveCapsule(body, target, loose && looseBox.Holds(target));
         }
         else body.Velocity = velocity;
         return velocity.Length();

@@ -184,13 +184,13 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     /// <summary>
     /// Puts a character capsule where the library's step would have moved it, in a step that
     /// <see cref="MovesCapsules"/>. Like that step, it puts the capsule back in the broad phase
-    /// only when its box changed (see <see cref="LooseCapsuleShape"/>); putting a body somewhere
+    /// only when its box changed (see <see cref="LooseBox"/>); <paramref name="boxHolds"/> says the capsule's box holds it there; putting a body somewhere
     /// through its position does that at once, every time.
     /// </summary>
-    internal void MoveCapsule(RigidBody body, in JVector target, LooseCapsuleShape? loose)
+    internal void MoveCapsule(RigidBody body, in JVector target, bool boxHolds)
     {
         body.Data.Position = target;
-        if (loose is not null && loose.Holds(target)) return;
+        if (boxHolds) return;
         DynamicTree tree = World.DynamicTree;
         var shapes = body.Shapes;
         for (int s = 0; s < shapes.Count; s++)

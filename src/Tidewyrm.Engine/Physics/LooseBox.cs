@@ -1,0 +1,40 @@
+using Jitter2.LinearMath;
+
+namespace Tidewyrm.Engine.Physics;
+
+/// <summary>
+/// The box a character's capsule shows the broad phase: its own box grown by <see cref="Margin"/>
+/// when made, kept while the capsule stays inside it. A struct inside its controller, so that the
+/// step before the physics reads it from the controller's own memory.
+/// </summary>
+internal struct LooseBox
+{
+    /// <summary>How far the kept box reaches beyond the capsule's own when it is made.</summary>
+    public const float Margin = 0.5f;
+
+    private JBoundingBox kept;
+    private JVector halfExtent;
+
+    public LooseBox(JVector capsuleHalfExtent)
+    {
+        kept = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+        halfExtent = capsuleHalfExtent;
+    }
+
+    /// <summary>The kept box, made anew around <paramref name="exact"/> when that no longer lies inside it.</summary>
+    public JBoundingBox Around(in JBoundingBox exact)
+    {
+        if (!JBoundingBox.Contains(kept, exact))
+        {
+            var grow = new JVector(Margin);
+            kept = new JBoundingBox(exact.Min - grow, exact.Max + grow);
+        }
+        return kept;
+    }
+
+    /// <summary>Whether the capsule, upright with its centre at <paramref name="position"/>, lies inside the kept box.</summary>
+    public readonly bool Holds(in JVector position) =>
+        position.X - halfExtent.X >= kept.Min.X && position.X + halfExtent.X <= kept.Max.X
+        && position.Y - halfExtent.Y >= kept.Min.Y && position.Y + halfExtent.Y <= kept.Max.Y
+        && position.Z - halfExtent.Z >= kept.Min.Z && position.Z + halfExtent.Z <= kept.Max.Z;
+}
