@@ -6,7 +6,7 @@ namespace Tidewyrm.Bench;
 /// "Environment" with 10 to 10,000 extra patrolling characters, each a character controller
 /// walking back and forth between two waypoints on the ground, built from a template file like
 /// any content. Reports the cost per character-frame over the bare scene measured beside it, and
-/// how the added cost grows per step of ten, each with its spread over the rounds.
+/// how the added cost grows per step of ten, the counts taking turns; each with its spread.
 /// </summary>
 internal sealed class ScalingBenchmark : Benchmark
 {
@@ -48,25 +48,39 @@ internal sealed class ScalingBenchmark : Benchmark
 
         // A throwaway round first, so that the code of the walk is fully compiled before any count is measured.
         Measure(session, 100, patrol, Ground.Beside, 2, run.Count(200, 50));
-        double previousExtra = double.NaN;
-        foreach (int count in counts)
-        {
-            Result r = Measure(session, count, patrol, Ground.Beside, Rounds(run, count), Frames(run, count));
-            Report(run, count, "", r);
-            if (!double.IsNaN(previousExtra) && previousExtra > 0)
+        // The counts take turns, in cycles (the order flipped each cycle), so that every count sees
+        // the same states of the machine and each growth is taken from counts measured side by side.
+        int cycles = run.Count(6, 2);
+        var measured = new List<Result>[counts.Length];
+        for (int c = 0; c < counts.Length; c++) measured[c] = new List<Result>(cycles);
+        for (int cycle = 0; cycle < cycles; cycle++)
+            for (int k = 0; k < counts.Length; k++)
             {
-                double growth = r.Extra / previousExtra;
-                run.Report($"{count,6} characters: growth of added cost over ×10 fewer", growth, "×", "≤ 11", growth <= 11);
+                int c = cycle % 2 == 0 ? k : counts.Length - 1 - k;
+                measured[c].Add(Measure(session, counts[c], patrol, Ground.Beside, Rounds(run, counts[c]), Frames(run, counts[c])));
             }
-            previousExtra = r.Extra;
+        for (int c = 0; c < counts.Length; c++)
+        {
+            Report(run, counts[c], "", Combined(measured[c]));
+            if (c == 0) continue;
+            var growths = new List<double>(cycles);
+            for (int cycle = 0; cycle < cycles; cycle++)
+                if (measured[c - 1][cycle].Extra > 0) growths.Add(measured[c][cycle].Extra / measured[c - 1][cycle].Extra);
+            if (growths.Count == 0) continue;
+            double growth = Median(growths);
+            run.Report($"{counts[c],6} characters: growth of added cost over ×10 fewer ({Range(growths, 1)} over {growths.Count} cycles)",
+                growth, "×", "≤ 11", growth <= 11);
         }
         // The same walk on the seabed among the reef's rocks, the play area's walls and the scene's own patrollers.
         int amongReef = run.Quick ? 100 : 1_000;
-        Report(run, amongReef, " on the seabed", Measure(session, amongReef, patrol, Ground.AmongReef, Rounds(run, amongReef), Frames(run, amongReef)));
+        Report(run, amongReef, " on the seabed", Measure(session, amongReef, patrol, Ground.AmongReef, AmongReefRounds(run), Frames(run, amongReef)));
     }
 
-    // Enough rounds and frames that the small counts' added cost stands well clear of the bare scene's wobble.
-    private static int Rounds(BenchRun run, int count) => run.Count(count >= 10_000 ? 4 : 16, 3);
+    // Rounds per count in each cycle: enough over the cycles that the small counts' added cost
+    // stands well clear of the bare scene's wobble.
+    private static int Rounds(BenchRun run, int count) => run.Count(count >= 10_000 ? 1 : 3, 2);
+
+    private static int AmongReefRounds(BenchRun run) => run.Count(16, 3);
 
     private static int Frames(BenchRun run, int count) => run.Count(count >= 10_000 ? 60 : 300, 50);
 
@@ -79,10 +93,30 @@ internal sealed class ScalingBenchmark : Benchmark
         run.Report($"{count,6} characters{where}: allocated per frame with them", r.BytesPerFrame, "B", "0", r.BytesPerFrame == 0);
     }
 
-    private static string Range(List<double> extras, double scale)
+    private static string Range(List<double> values, double scale)
     {
-        extras.Sort();
-        return $"{extras[0] * scale:F2}…{extras[^1] * scale:F2}";
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        return $"{sorted[0] * scale:F2}…{sorted[^1] * scale:F2}";
+    }
+
+    /// <summary>One count's cycles taken together: the medians over all their rounds, the fewest walkers on the ground in any.</summary>
+    private static Result Combined(List<Result> cycles)
+    {
+        var bare = new List<double>();
+        var with = new List<double>();
+        var extras = new List<double>();
+        double bytes = 0;
+        int grounded = int.MaxValue;
+        foreach (Result r in cycles)
+        {
+            bare.Add(r.Bare);
+            with.Add(r.With);
+            extras.AddRange(r.Extras);
+            bytes = Math.Max(bytes, r.BytesPerFrame);
+            grounded = Math.Min(grounded, r.Grounded);
+        }
+        return new Result(Median(bare), Median(with), Median(extras), extras, bytes, grounded);
     }
 
     /// <summary>What a count measured: medians over the rounds, each round's added cost, the walkers on the ground at the end.</summary>
