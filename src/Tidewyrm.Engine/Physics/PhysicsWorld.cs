@@ -3,6 +3,8 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
+using System.Runtime.CompilerServices;
 
 namespace Tidewyrm.Engine.Physics;
 
@@ -166,8 +168,9 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
 
     /// <summary>
     /// Starts loading what the colliders a few places on read before the step: the collider,
-    /// then (once that is near) its transform and its body. Before a step over thousands of
-    /// character capsules this finds each one's memory loaded instead of waiting on it in turn.
+    /// then (once that is near) its transform and its body, then the body's data in the library's
+    /// own store (where its position is). Before a step over thousands of character capsules this
+    /// finds each one's memory loaded instead of waiting on it in turn.
     /// </summary>
     private void LoadAhead(int i)
     {
@@ -179,13 +182,21 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
             CacheHint.Load(c.TransformOrNull, 4);
             CacheHint.Load(c.OwnBody, 2);
         }
+        // A body reaches its data in the library's store through a handle: the handle's first word
+        // points at the slot that points at the data. The hint at that word never reads it.
+        if (i + 4 < all.Length && all[i + 4].OwnBody is { } nearer)
+        {
+            JHandle<RigidBodyData> handle = nearer.Handle;
+            CacheHint.At(Unsafe.As<JHandle<RigidBodyData>, nint>(ref handle));
+        }
+        if (i + 2 < all.Length && all[i + 2].OwnBody is { } near) CacheHint.Data(ref near.Data);
     }
 
     /// <summary>
     /// Puts a character capsule where the library's step would have moved it, in a step that
     /// <see cref="MovesCapsules"/>. Like that step, it puts the capsule back in the broad phase
-    /// only when its box changed (see <see cref="LooseBox"/>); <paramref name="boxHolds"/> says the capsule's box holds it there; putting a body somewhere
-    /// through its position does that at once, every time.
+    /// only when its box changed (<paramref name="boxHolds"/>: its <see cref="LooseBox"/> holds it
+    /// there); putting a body somewhere through its position does that at once, every time.
     /// </summary>
     internal void MoveCapsule(RigidBody body, in JVector target, bool boxHolds)
     {

@@ -23,6 +23,20 @@ internal static class CacheHint
         for (int i = 0; i < lines; i++) Sse.Prefetch0(at + i * Line);
     }
 
+    /// <summary>Starts loading the cache line that holds <paramref name="data"/> (a struct held outside the managed heap, or pinned).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Data<T>(ref T data) where T : unmanaged
+    {
+        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref data));
+    }
+
+    /// <summary>Starts loading the cache line at <paramref name="address"/>; an address that is not mapped is ignored.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void At(nint address)
+    {
+        if (Sse.IsSupported) Sse.Prefetch0((void*)address);
+    }
+
     /// <summary>Starts loading the start of the array that holds a list's items.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Items<T>(List<T>? list) where T : class
