@@ -248,6 +248,41 @@ public sealed class CharacterControllerTests : PhysicsScene
         Assert.True(cc.Transform.Position.X > 2f, $"it did not walk: {cc.Transform.Position}");
     }
 
+    [Fact]
+    public void A_walker_is_hit_by_rays_where_it_walked_while_the_only_rigid_body_goes_and_another_comes()
+    {
+        Floor();
+        var ball = Ball(new Vector3(0, 0.5f, 15));
+        var cc = Character(new Vector3(0, 1.08f, 0));
+        float fall = 0f;
+        // Standing long enough for the library to let its capsule sleep, then walking once no rigid body is left.
+        for (int frame = 0; frame < 150; frame++)
+        {
+            Frames(1);
+            Walk(cc, Vector3.Zero, ref fall);
+        }
+        EngineObject.Destroy(ball.SceneObject);
+        WalkAndLookAcross(cc, new Vector3(3, 0, 0), 30, ref fall);
+        Ball(new Vector3(0, 0.5f, 15));
+        WalkAndLookAcross(cc, new Vector3(3, 0, 0), 30, ref fall);
+        Assert.True(cc.Transform.Position.X > 2.5f, $"it did not walk: {cc.Transform.Position}");
+    }
+
+    /// <summary>Walks for some frames, then checks that a ray across the walk meets the capsule where it is.</summary>
+    private void WalkAndLookAcross(CharacterController cc, Vector3 horizontal, int frames, ref float fall)
+    {
+        for (int frame = 0; frame < frames; frame++)
+        {
+            Frames(1);
+            Walk(cc, horizontal, ref fall);
+        }
+        Frames(1);
+        Vector3 at = cc.Transform.Position;
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(at.X, 1, at.Z - 5), Vector3.UnitZ, out RaycastHit hit), $"no hit across the walker at {at}");
+        Assert.Same(cc, hit.collider);
+        Assert.Equal(at.Z - 0.5f, hit.point.Z, 1e-3f);
+    }
+
     /// <summary>What moves a walker after its move and before the step, which the capsule must follow.</summary>
     public enum AfterMove { ParentMoved, ParentTurned, OwnPositionSet, CenterChanged }
 
