@@ -26,7 +26,6 @@ public sealed class CharacterController : Collider
     private Vector3 centerValue;
     private ClearanceCache clearance;
     private LooseBox looseBox;
-    private bool loose;
 
     // Where the capsule body is to be at the next step, worked out at the end of the last move
     // while its transform was at hand, and the transform's world stamp then: the step takes it
@@ -99,9 +98,8 @@ public sealed class CharacterController : Collider
     private protected override void AddOwnShapes(RigidBody body, Vector3 scale)
     {
         (float rad, float half) = Dimensions(scale);
-        loose = half > 0f;
         looseBox = new LooseBox(new JVector(rad, half + rad, rad));
-        body.AddShape(loose ? new LooseCapsuleShape(rad, 2f * half, this) : new SphereShape(rad), MassInertiaUpdateMode.Preserve);
+        body.AddShape(half > 0f ? new LooseCapsuleShape(rad, 2f * half, this) : new SphereShape(rad), MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>The box its capsule shows the broad phase for the capsule's own box.</summary>
@@ -186,7 +184,7 @@ public sealed class CharacterController : Collider
         Vector3 velocity = delta / dt;
         if (PhysicsWorld is { MovesCapsules: true } physics)
         {
-            if (velocity != Vector3.Zero) physics.MoveCapsule(body, target, loose && looseBox.Holds(target));
+            if (velocity != Vector3.Zero) physics.MoveCapsule(body, target, looseBox.Holds(target));
         }
         else body.Velocity = velocity;
         return velocity.Length();

@@ -32,7 +32,10 @@ internal struct LooseBox
         return kept;
     }
 
-    /// <summary>Whether the capsule, upright with its centre at <paramref name="position"/>, lies inside the kept box.</summary>
+    /// <summary>
+    /// Whether the capsule, upright with its centre at <paramref name="position"/>, lies inside the
+    /// kept box. A box never made (a sphere's, whose shape keeps none) holds nothing.
+    /// </summary>
     public readonly bool Holds(in JVector position) =>
         position.X - halfExtent.X >= kept.Min.X && position.X + halfExtent.X <= kept.Max.X
         && position.Y - halfExtent.Y >= kept.Min.Y && position.Y + halfExtent.Y <= kept.Max.Y
