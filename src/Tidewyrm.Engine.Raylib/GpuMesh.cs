@@ -5,7 +5,9 @@ namespace Tidewyrm.Engine.Raylib;
 
 /// <summary>
 /// The uploaded copy of an engine mesh, kept in <see cref="Mesh.BackendHandle"/> and uploaded once
-/// (meshes do not change). Meshes beyond the 16-bit index range are drawn unindexed.
+/// (meshes do not change). Meshes beyond the 16-bit index range are drawn unindexed. A mesh on a
+/// detail grid keeps every vertex uploaded and rewrites its indices as the eye moves (see
+/// <see cref="Detail"/>).
 /// </summary>
 internal sealed unsafe class GpuMesh
 {
@@ -15,9 +17,21 @@ internal sealed unsafe class GpuMesh
     private GpuMesh(Mesh source)
     {
         Upload(source);
+        if (source.Detail is not null) Detail = new DetailGridDraw(source);
     }
 
     public Raylib_cs.Mesh Native => mesh;
+
+    /// <summary>The triangles drawn of a mesh on a detail grid; null for other meshes.</summary>
+    public DetailGridDraw? Detail { get; }
+
+    /// <summary>The uploaded copy to draw with only its first <paramref name="triangles"/> triangles.</summary>
+    public Raylib_cs.Mesh NativeWith(int triangles)
+    {
+        Raylib_cs.Mesh part = mesh;
+        part.TriangleCount = triangles;
+        return part;
+    }
 
     public static GpuMesh Of(Mesh source)
     {
@@ -51,7 +65,7 @@ internal sealed unsafe class GpuMesh
         if (source.Colors is not null) mesh.AllocColors();
         if (indexed) mesh.AllocIndices();
         Fill(source);
-        UploadMesh(ref mesh, false);
+        UploadMesh(ref mesh, source.Detail is not null);
     }
 
     private void Fill(Mesh source)

@@ -13,8 +13,9 @@ namespace Tidewyrm.Engine.Raylib;
 /// mirror turns clockwise front faces into GL's clockwise, hence front-face culling while drawing.
 /// Opaque meshes that share a mesh and a texture draw in one instanced call, and those left alone
 /// of their mesh are merged per texture into one draw; transparent ones and those with a light
-/// pattern draw one by one. Patterned meshes (the seabed, under most of the screen) draw after the
-/// other opaque ones, so the pixels those already cover are never shaded; opaque meshes draw
+/// pattern draw one by one, as do height fields on a detail grid: only their patches in view, each
+/// as fine as its distance asks. Patterned meshes (the seabed, under most of the screen) draw after
+/// the other opaque ones, so the pixels those already cover are never shaded; opaque meshes draw
 /// without blending. Below a render scale of 1 the cameras draw into a smaller picture that is
 /// then scaled up over the window.
 /// </summary>
@@ -41,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly List<MeshRenderer> patterned = new();
+    private readonly List<MeshRenderer> detailed = new();
     private readonly FarthestFirst byDistance = new();
     // Sorting through an IComparer makes a new delegate on every call; a cached one does not.
     private readonly Comparison<MeshRenderer> farthestFirst;
@@ -202,6 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.mesh is null || !Visible(cam, r)) continue;
             if (r.material.transparent) transparent.Add(r);
             else if (r.material.lightPattern is not null) patterned.Add(r);
+            else if (r.mesh.Detail is not null) detailed.Add(r);
             else Batch(r);
         }
         // Opaque meshes write their colour as it is: unblended, the software GL does not read
@@ -209,7 +212,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Flush();
         Rlgl.DisableColorBlend();
         DrawBatches();
-        for (int i = 0; i < patterned.Count; i++) DrawPatterned(host, patterned[i]);
+        for (int i = 0; i < detailed.Count; i++) DrawRenderer(material, cam, detailed[i]);
+        detailed.Clear();
+        for (int i = 0; i < patterned.Count; i++) DrawPatterned(host, cam, patterned[i]);
         patterned.Clear();
         Flush();
         Rlgl.EnableColorBlend();
@@ -219,7 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(farthestFirst);
             Flush();
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
+            for (int i = 0; i < transparent.Count; i++) DrawRenderer(material, cam, transparent[i]);
             Flush();
             Rlgl.EnableDepthMask();
             transparent.Clear();
@@ -322,31 +327,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         merged.Clear();
     }
 
-    private void DrawPatterned(EngineHost host, MeshRenderer r)
+    private void DrawPatterned(EngineHost host, Camera cam, MeshRenderer r)
     {
         LightPattern pattern = r.material.lightPattern!;
         Texture2D lines = GpuTexture.Of(pattern.texture);
         patternMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = lines;
         patternShader.SetPattern(pattern, host.Clock.SinceStart);
-        Texture2D texture = r.material.texture is null ? white : GpuTexture.Of(r.material.texture);
-        Draw(patternMaterial, r.mesh!, r.material.color, texture, DrawingMatrix(r));
+        DrawRenderer(patternMaterial, cam, r);
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(Raylib_cs.Material with, Camera cam, MeshRenderer r)
     {
         Texture2D texture = r.material.texture is null ? white : GpuTexture.Of(r.material.texture);
-        Draw(material, r.mesh!, r.material.color, texture, DrawingMatrix(r));
+        GpuMesh gpu = GpuMesh.Of(r.mesh!);
+        if (gpu.Detail is null)
+        {
+            Draw(with, gpu.Native, r.mesh!.TriangleCount, r.material.color, texture, DrawingMatrix(r));
+            return;
+        }
+        int triangles = gpu.Detail.Prepare(gpu.Native, cam, r.Transform);
+        if (triangles > 0) Draw(with, gpu.NativeWith(triangles), triangles, r.material.color, texture, DrawingMatrix(r));
     }
 
-    private void Draw(Raylib_cs.Material with, Rendering.Mesh mesh, Color color, Texture2D texture, Matrix4x4 columnMajor)
+    private void Draw(Raylib_cs.Material with, Rendering.Mesh mesh, Color color, Texture2D texture, Matrix4x4 columnMajor) =>
+        Draw(with, GpuMesh.Of(mesh).Native, mesh.TriangleCount, color, texture, columnMajor);
+
+    private void Draw(Raylib_cs.Material with, Raylib_cs.Mesh native, int triangles, Color color, Texture2D texture, Matrix4x4 columnMajor)
     {
         MaterialMap* albedo = &with.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = Colors.ToNative(color);
         albedo->Texture = texture;
         long t0 = RenderStats.Now();
-        DrawMesh(GpuMesh.Of(mesh).Native, with, columnMajor);
+        DrawMesh(native, with, columnMajor);
         stats.InLibrarySince(t0);
-        stats.Mesh(mesh.TriangleCount);
+        stats.Mesh(triangles);
     }
 
     public void Dispose()

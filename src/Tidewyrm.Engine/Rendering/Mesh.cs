@@ -9,6 +9,7 @@ namespace Tidewyrm.Engine.Rendering;
 public sealed class Mesh
 {
     private (Vector3 Centre, float Radius)? bounds;
+    private readonly DetailGrid? detail;
 
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
     {
@@ -31,6 +32,18 @@ public sealed class Mesh
     public Vector2[] Uvs { get; }
     public Color[]? Colors { get; }
     public int[] Indices { get; }
+
+    /// <summary>The grid the vertices lie on when the mesh is a height field whose drawn detail falls off with distance.</summary>
+    public DetailGrid? Detail
+    {
+        get => detail;
+        init
+        {
+            if (value is not null && value.VertexCount != Vertices.Length)
+                throw new ArgumentException($"A {value.Columns} × {value.Rows} grid has {value.VertexCount} vertices, not {Vertices.Length}.", nameof(Detail));
+            detail = value;
+        }
+    }
 
     public int VertexCount => Vertices.Length;
     public int TriangleCount => Indices.Length / 3;

@@ -79,6 +79,16 @@ public sealed class MeshBuilder
             if (sum[i].LengthSquared() > 0f) normals[i] = Vector3.Normalize(sum[i]);
     }
 
+    /// <summary>
+    /// A height field's mesh: its vertices were added row by row over <paramref name="grid"/>, and
+    /// its triangles are the grid's at full detail.
+    /// </summary>
+    public Mesh Build(string name, DetailGrid grid)
+    {
+        if (indices.Count > 0) throw new InvalidOperationException("A grid's triangles come from the grid, not from triangles added.");
+        return new Mesh(name, vertices.ToArray(), normals.ToArray(), uvs.ToArray(), DetailTriangles.FullDetail(grid), hasColors ? colors.ToArray() : null) { Detail = grid };
+    }
+
     public Mesh Build(string name) =>
         new(name, vertices.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray(), hasColors ? colors.ToArray() : null);
 }

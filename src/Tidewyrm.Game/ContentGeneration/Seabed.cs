@@ -11,23 +11,29 @@ namespace Tidewyrm.Game.ContentGeneration;
 /// </summary>
 internal static class Seabed
 {
-    /// <summary>How far the seabed reaches from the centre along x and z.</summary>
-    public const float Reach = 230f;
+    /// <summary>How far the seabed reaches from the centre along x and z: whole patches of its grid.</summary>
+    public const float Reach = 240f;
 
     /// <summary>Half the side of the square the collider covers: the play area and a margin.</summary>
     public const float ColliderReach = 100f;
 
     public const float FloorHeight = 8f;
 
-    /// <summary>The drawn grid's step over the middle of the seabed.</summary>
-    private const float FineStep = 2.5f;
+    /// <summary>The drawn grid's step, where it keeps every vertex.</summary>
+    public const float FineStep = 2.5f;
 
     /// <summary>
     /// Half the side of the square of floor that carries the drifting light pattern: the pattern
     /// fades out by 40 units from the centre, and the floor around the square is drawn without it,
-    /// one texture read less for each of its pixels. On a grid line of the middle grid.
+    /// one texture read less for each of its pixels. Two patches of the grid.
     /// </summary>
-    public const float PatternReach = 42.5f;
+    public const float PatternReach = 40f;
+
+    // Patches of 16 cells (40 units). A patch keeps every vertex within 14 units of the eye (the
+    // floor under the following camera, about 11 below it), every second one to 28, every fourth
+    // to 56 and every eighth beyond, where the fog has taken most of the floor's own colour.
+    private const int PatchCells = 16;
+    private const float FullDetailWithin = 14f;
 
     public static float HeightAt(float x, float z)
     {
@@ -44,96 +50,26 @@ internal static class Seabed
         return t * t * (3f - 2f * t);
     }
 
-    /// <summary>The drawn floor within <see cref="PatternReach"/> of the centre along x and z.</summary>
-    public static FloorBand[] PatternedFloor()
-    {
-        float[] inside = Within(DrawnGridLines(), -PatternReach, PatternReach);
-        return [FloorBand.Grid(inside, inside)];
-    }
-
     /// <summary>
-    /// The rest of the drawn floor, round the patterned square: rows before and after it along z,
-    /// and columns either side of it. Out where the grid's own step passes 2.5 units, each line
-    /// keeps only vertices about as far apart as it is from the line before it: the far floor,
-    /// deep in the fog, is not drawn as thousands of slivers 2.5 units wide.
+    /// The drawn floor within <see cref="PatternReach"/> of the centre along x and z, whose rim keeps
+    /// every vertex, as the floor around it does where the two meet.
     /// </summary>
-    public static FloorBand[] FloorAroundPattern()
+    public static DetailGrid PatternedFloor()
     {
-        float[] all = DrawnGridLines();
-        float[] before = Within(all, -Reach, -PatternReach), after = Within(all, PatternReach, Reach), inside = Within(all, -PatternReach, PatternReach);
-        return [Band(before, all, rows: true), Band(after, all, rows: true), Band(before, inside, rows: false), Band(after, inside, rows: false)];
+        int cells = Steps(2f * PatternReach);
+        return new DetailGrid(cells, cells, PatchCells, FullDetailWithin, fineRim: true);
     }
 
-    private static FloorBand Band(float[] across, float[] along, bool rows)
+    /// <summary>The rest of the drawn floor out to <see cref="Reach"/>: the same grid with the patterned square left out.</summary>
+    public static DetailGrid FloorAroundPattern()
     {
-        var lines = new float[across.Length][];
-        for (int k = 0; k < across.Length; k++)
-        {
-            // The step to the neighbouring line nearer the centre (the band's lines run outward one way or the other).
-            int nearer = MathF.Abs(across[0]) < MathF.Abs(across[^1]) ? k - 1 : k + 1;
-            float step = nearer >= 0 && nearer < across.Length ? MathF.Abs(across[k] - across[nearer]) : FineStep;
-            lines[k] = Spaced(along, FineStep * MathF.Pow(2f, MathF.Round(MathF.Log2(step / FineStep))));
-        }
-        return new FloorBand(across, lines, rows);
+        int cells = Steps(2f * Reach), first = Steps(Reach - PatternReach) / PatchCells, last = (Steps(Reach + PatternReach) / PatchCells) - 1;
+        var square = new List<(int, int)>();
+        for (int row = first; row <= last; row++)
+            for (int column = first; column <= last; column++) square.Add((column, row));
+        return new DetailGrid(cells, cells, PatchCells, FullDetailWithin, fineRim: false, square.ToArray());
     }
 
-    /// <summary>
-    /// The lines kept from the sorted <paramref name="lines"/>: the one nearest the centre, then
-    /// going out both ways each at least <paramref name="spacing"/> beyond the last kept, and both
-    /// ends (an end close behind the last kept one takes its place).
-    /// </summary>
-    private static float[] Spaced(float[] lines, float spacing)
-    {
-        if (spacing <= FineStep) return lines;
-        int centre = 0;
-        for (int i = 1; i < lines.Length; i++)
-            if (MathF.Abs(lines[i]) < MathF.Abs(lines[centre])) centre = i;
-        List<float> kept = Outward(lines, centre, -1, spacing);
-        kept.Reverse();
-        kept.Add(lines[centre]);
-        kept.AddRange(Outward(lines, centre, 1, spacing));
-        return kept.ToArray();
-    }
-
-    private static List<float> Outward(float[] lines, int centre, int way, float spacing)
-    {
-        var kept = new List<float>();
-        int end = way > 0 ? lines.Length - 1 : 0;
-        float last = lines[centre];
-        for (int i = centre + way; i != end + way && centre != end; i += way)
-        {
-            float gap = MathF.Abs(lines[i] - last);
-            if (i == end && gap < spacing * 0.5f && kept.Count > 0) kept[^1] = lines[i];
-            else if (i == end || gap >= spacing - 0.01f)
-            {
-                kept.Add(lines[i]);
-                last = lines[i];
-            }
-        }
-        return kept;
-    }
-
-    private static float[] Within(float[] lines, float from, float to) => Array.FindAll(lines, v => v >= from && v <= to);
-
-    /// <summary>
-    /// Grid lines for the drawn seabed from −<see cref="Reach"/> to +<see cref="Reach"/>: every
-    /// 2.5 units over the middle 160, then a quarter wider each step out to the far edge, which
-    /// only the fog sees.
-    /// </summary>
-    public static float[] DrawnGridLines()
-    {
-        var outer = new List<float>();
-        float at = 80f, step = FineStep;
-        while (at < Reach)
-        {
-            step *= 1.25f;
-            at = MathF.Min(at + step, Reach);
-            outer.Add(at);
-        }
-        var lines = new List<float>();
-        for (int i = outer.Count - 1; i >= 0; i--) lines.Add(-outer[i]);
-        for (int i = 0; i <= 64; i++) lines.Add(-80f + i * FineStep);
-        lines.AddRange(outer);
-        return lines.ToArray();
-    }
+    /// <summary>Cells of the fine step along <paramref name="length"/>.</summary>
+    private static int Steps(float length) => (int)MathF.Round(length / FineStep);
 }

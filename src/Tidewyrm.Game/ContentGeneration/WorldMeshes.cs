@@ -7,13 +7,9 @@ internal static class WorldMeshes
 {
     public static void Register(AssetStore assets)
     {
-        assets.Register("seabed", static () => SeabedMesh("seabed", Seabed.PatternedFloor()));
-        assets.Register("seabed_outer", static () => SeabedMesh("seabed_outer", Seabed.FloorAroundPattern()));
-        assets.Register("seabed_collision", static () =>
-        {
-            float[] even = EvenLines(Seabed.ColliderReach, 40);
-            return SeabedMesh("seabed_collision", [FloorBand.Grid(even, even)]);
-        });
+        assets.Register("seabed", static () => FloorMesh("seabed", Seabed.PatternedFloor()));
+        assets.Register("seabed_outer", static () => FloorMesh("seabed_outer", Seabed.FloorAroundPattern()));
+        assets.Register("seabed_collision", static () => CollisionMesh());
         assets.Register("water_surface", static () => WaterSurface());
         for (int i = 1; i <= 3; i++)
         {
@@ -27,57 +23,32 @@ internal static class WorldMeshes
     }
 
     /// <summary>
-    /// Bands of the seabed's heights in world units, sand coloured with darker patches and greener
-    /// slopes; uvs tile the caustics every 11 units. Bands that meet share the line they meet on,
-    /// so their edges match. The physics takes a coarser, even grid over the play area: fewer
-    /// triangles to test, and nothing swims close enough to the floor to tell.
+    /// The drawn seabed's heights in world units on a grid of the fine step, centred on the world's
+    /// centre: sand coloured with darker patches and greener slopes; uvs tile the caustics every 11
+    /// units. Drawn, its detail falls off away from the eye (see <see cref="DetailGrid"/>).
     /// </summary>
-    private static Mesh SeabedMesh(string name, FloorBand[] bands)
+    private static Mesh FloorMesh(string name, DetailGrid grid)
     {
         var m = new MeshBuilder();
-        foreach (FloorBand band in bands)
-        {
-            int previous = -1;
-            for (int k = 0; k < band.Across.Length; k++)
-            {
-                int first = m.VertexCount;
-                foreach (float along in band.Along[k])
-                    if (band.Rows) AddFloorVertex(m, along, band.Across[k]);
-                    else AddFloorVertex(m, band.Across[k], along);
-                if (previous >= 0) Join(m, previous, band.Along[k - 1], first, band.Along[k]);
-                previous = first;
-            }
-        }
-        return m.Build(name);
+        float x0 = -grid.Columns * Seabed.FineStep * 0.5f, z0 = -grid.Rows * Seabed.FineStep * 0.5f;
+        for (int r = 0; r <= grid.Rows; r++)
+            for (int c = 0; c <= grid.Columns; c++) AddFloorVertex(m, x0 + (c * Seabed.FineStep), z0 + (r * Seabed.FineStep));
+        return m.Build(name, grid);
     }
 
     /// <summary>
-    /// Triangles between two lines of vertices that start and end at the same places: a quad where
-    /// both have the next place, a triangle toward the line whose next place comes first.
+    /// The physics takes a coarser, even grid of the same heights over the play area: fewer
+    /// triangles to test, and nothing swims close enough to the floor to tell.
     /// </summary>
-    private static void Join(MeshBuilder m, int a, float[] alongA, int b, float[] alongB)
+    private static Mesh CollisionMesh()
     {
-        int i = 0, j = 0;
-        while (i < alongA.Length - 1 || j < alongB.Length - 1)
-        {
-            bool moreA = i < alongA.Length - 1, moreB = j < alongB.Length - 1;
-            if (moreA && moreB && alongA[i + 1] == alongB[j + 1])
-            {
-                m.Quad(a + i, b + j, b + j + 1, a + i + 1);
-                i++;
-                j++;
-            }
-            else if (!moreB || (moreA && alongA[i + 1] < alongB[j + 1]))
-            {
-                m.Triangle(a + i, b + j, a + i + 1);
-                i++;
-            }
-            else
-            {
-                m.Triangle(a + i, b + j, b + j + 1);
-                j++;
-            }
-        }
+        const int cells = 40;
+        const float step = 2f * Seabed.ColliderReach / cells;
+        var m = new MeshBuilder();
+        for (int r = 0; r <= cells; r++)
+            for (int c = 0; c <= cells; c++) AddFloorVertex(m, -Seabed.ColliderReach + (c * step), -Seabed.ColliderReach + (r * step));
+        m.Strip(0, cells + 1, cells + 1);
+        return m.Build("seabed_collision");
     }
 
     private static void AddFloorVertex(MeshBuilder m, float x, float z)
@@ -89,13 +60,6 @@ internal static class WorldMeshes
         float slope = 1f - Vector3.Normalize(n).Y;
         c = Shapes.Mix(c, Palette.RockMoss, slope * 3f + (y - Seabed.FloorHeight - 4f) * 0.05f);
         m.Add(new Vector3(x, y, z), n, new Vector2(x / 11f, z / 11f), c);
-    }
-
-    private static float[] EvenLines(float reach, int cells)
-    {
-        var lines = new float[cells + 1];
-        for (int i = 0; i <= cells; i++) lines[i] = -reach + i * (2f * reach / cells);
-        return lines;
     }
 
     /// <summary>

@@ -83,8 +83,8 @@ public sealed class GeneratedAssetTests : IDisposable
         Mesh patterned = host.Assets.Get<Mesh>("seabed"), around = host.Assets.Get<Mesh>("seabed_outer");
         float reach = Tidewyrm.Game.ContentGeneration.Seabed.PatternReach, edge = Tidewyrm.Game.ContentGeneration.Seabed.Reach;
         Assert.True(host.Assets.Get<Material>("seabed").lightPattern!.fade.Y <= reach);
-        Assert.All(patterned.Vertices, v => Assert.True(MathF.Abs(v.X) <= reach && MathF.Abs(v.Z) <= reach, $"{v} carries the pattern"));
-        Assert.All(around.Vertices, v => Assert.True(MathF.Abs(v.X) >= reach || MathF.Abs(v.Z) >= reach, $"{v} inside the patterned square"));
+        Assert.All(patterned.Indices, i => Assert.True(MathF.Abs(patterned.Vertices[i].X) <= reach && MathF.Abs(patterned.Vertices[i].Z) <= reach, $"{patterned.Vertices[i]} carries the pattern"));
+        Assert.All(around.Indices, i => Assert.True(MathF.Abs(around.Vertices[i].X) >= reach || MathF.Abs(around.Vertices[i].Z) >= reach, $"{around.Vertices[i]} inside the patterned square"));
         // Together the floors cover the whole square once: their triangles' areas seen from above add up to it.
         double Area(Mesh m)
         {
@@ -100,28 +100,39 @@ public sealed class GeneratedAssetTests : IDisposable
         Assert.Equal(4.0 * reach * reach, Area(patterned), 0.01);
     }
 
-    [Fact]
-    public void The_drawn_seabed_has_no_gap_inside_it_where_coarser_lines_meet_finer_ones()
+    [Theory]
+    [InlineData(0f, -10f)]
+    [InlineData(55f, 40f)]
+    [InlineData(-30f, 62f)]
+    public void Seen_from_the_play_area_the_two_floors_meet_without_a_gap_and_the_far_floor_is_drawn_coarse(float x, float z)
     {
-        float edge = Tidewyrm.Game.ContentGeneration.Seabed.Reach;
+        // The following camera: about 11 units above the floor.
+        var eye = new Vector3(x, 19f, z);
         var uses = new Dictionary<(Vector3, Vector3), int>();
+        int drawn = 0, full = 0;
         foreach (string name in new[] { "seabed", "seabed_outer" })
         {
             Mesh m = host.Assets.Get<Mesh>(name);
-            for (int i = 0; i < m.Indices.Length; i += 3)
+            var triangles = new DetailTriangles(m);
+            triangles.Place(eye, 1f, Enumerable.Repeat(true, triangles.Grid.PatchCount).ToArray());
+            var indices = new ushort[triangles.MaxIndices];
+            int count = triangles.Write(indices);
+            drawn += count / 3;
+            full += m.TriangleCount;
+            for (int i = 0; i < count; i += 3)
                 for (int k = 0; k < 3; k++)
                 {
-                    Vector3 p = m.Vertices[m.Indices[i + k]], q = m.Vertices[m.Indices[i + (k + 1) % 3]];
+                    Vector3 p = m.Vertices[indices[i + k]], q = m.Vertices[indices[i + ((k + 1) % 3)]];
                     (Vector3, Vector3) key = p.X < q.X || (p.X == q.X && p.Z < q.Z) ? (p, q) : (q, p);
                     uses[key] = uses.GetValueOrDefault(key) + 1;
                 }
         }
+        float edge = Tidewyrm.Game.ContentGeneration.Seabed.Reach;
         bool OnEdge(Vector3 v, Vector3 w) =>
             (MathF.Abs(v.X) == edge && w.X == v.X) || (MathF.Abs(v.Z) == edge && w.Z == v.Z);
         // Inside, every side of a triangle is a side of one other; a side of one only is the seabed's own edge.
         Assert.All(uses, e => Assert.True(e.Value == 2 || (e.Value == 1 && OnEdge(e.Key.Item1, e.Key.Item2)), $"{e.Key} is a side of {e.Value}"));
-        int triangles = host.Assets.Get<Mesh>("seabed_outer").TriangleCount;
-        Assert.True(triangles < 11000, $"{triangles} triangles: the far floor is still drawn as fine as the near");
+        Assert.True(drawn * 10 < full, $"{drawn} of {full} triangles drawn: the far floor is still drawn as fine as the near");
     }
 
     private static float Seabed(float x, float z) => Tidewyrm.Game.ContentGeneration.Seabed.HeightAt(x, z);
