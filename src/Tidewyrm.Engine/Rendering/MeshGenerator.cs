@@ -82,6 +82,17 @@ public static class MeshGenerator
     public static Mesh Grid(Func<float, float, float> height, float sizeX, float sizeZ, int cellsX, int cellsZ, string name = "grid")
     {
         if (cellsX < 1 || cellsZ < 1) throw new ArgumentOutOfRangeException(nameof(cellsX), "A grid has at least one cell each way.");
+        MeshBuilder b = GridPoints(height, sizeX, sizeZ, cellsX, cellsZ);
+        b.Strip(0, cellsZ + 1, cellsX + 1);
+        return b.Build(name);
+    }
+
+    /// <summary>The same height field on a <see cref="DetailGrid"/>'s cells, drawn finer near the eye than far off.</summary>
+    public static Mesh Grid(Func<float, float, float> height, float sizeX, float sizeZ, DetailGrid detail, string name = "grid") =>
+        GridPoints(height, sizeX, sizeZ, detail.Columns, detail.Rows).Build(name, detail);
+
+    private static MeshBuilder GridPoints(Func<float, float, float> height, float sizeX, float sizeZ, int cellsX, int cellsZ)
+    {
         var b = new MeshBuilder();
         float dx = sizeX / cellsX, dz = sizeZ / cellsZ;
         float ex = dx * 0.5f, ez = dz * 0.5f;
@@ -92,8 +103,7 @@ public static class MeshGenerator
                 var n = new Vector3((height(x - ex, z) - height(x + ex, z)) / (2f * ex), 1f, (height(x, z - ez) - height(x, z + ez)) / (2f * ez));
                 b.Add(new Vector3(x, height(x, z), z), n, new Vector2((float)i / cellsX, 1f - (float)k / cellsZ));
             }
-        b.Strip(0, cellsZ + 1, cellsX + 1);
-        return b.Build(name);
+        return b;
     }
 
     /// <summary>Unit vector at polar angle theta from +y and azimuth phi from +x.</summary>

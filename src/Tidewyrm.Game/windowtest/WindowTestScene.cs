@@ -35,7 +35,9 @@ internal static class WindowTestScene
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>().intensity = 0.9f;
 
-        AddMesh("Seabed", MeshGenerator.Grid(static (x, z) => 0.4f * MathF.Sin(x * 0.5f) * MathF.Cos(z * 0.4f), 80f, 80f, 80, 80, "window test seabed"),
+        // Patches of 16 cells: full detail within 8 units of the eye, coarser beyond, as the seabed is drawn.
+        var detail = new DetailGrid(80, 80, 16, 8f);
+        AddMesh("Seabed", MeshGenerator.Grid(static (x, z) => 0.4f * MathF.Sin(x * 0.5f) * MathF.Cos(z * 0.4f), 80f, 80f, detail, "window test seabed"),
             new Vector3(0f, 0f, 0f), Vector3.One, new Color(0.75f, 0.68f, 0.5f, 1f));
         AddMesh("Red Cube", scene.Host.Assets.Get<Mesh>(BuiltInMeshes.Cube), new Vector3(-2f, 1.2f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.9f, 0.15f, 0.1f, 1f));
         AddMesh("Blue Sphere", scene.Host.Assets.Get<Mesh>(BuiltInMeshes.Sphere), new Vector3(2f, 1.2f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.15f, 0.3f, 0.95f, 1f));

@@ -82,6 +82,8 @@ public sealed class WindowTests : IDisposable
         AssertPixel(image, where.GuiTexture, "GUI texture", c => c.G > 120 && c.G > c.R + 60 && c.G > c.B + 50);
         AssertPixel(image, where.GuiButton, "immediate-mode button", c => Near(c, (64, 64, 71), 30));
         AssertPixel(image, where.UiButton, "retained-UI button", c => c.R > 200 && c.G is > 100 and < 180 && c.B < 80);
+        // The floor in front, drawn in patches coarser away from the eye, shows no background between them.
+        AssertNoBackground(image, top: 450, bottom: 595);
 
         // Both cameras on: the top one (higher depth) clears depth and draws over the main view.
         PngImage both = PngImage.Read(Path.Combine(folder, "pictures", "Tidewyrm", WindowTestProbe.BothCamerasScreenshotName));
@@ -151,6 +153,14 @@ public sealed class WindowTests : IDisposable
     {
         var c = image[(int)at.X, (int)at.Y];
         Assert.True(test(c), $"{what} at ({at.X:F0}, {at.Y:F0}) has colour {c}");
+    }
+
+    private static void AssertNoBackground(PngImage image, int top, int bottom)
+    {
+        (int R, int G, int B) background = Colors(WindowTestScene.Background);
+        for (int y = top; y <= bottom; y++)
+            for (int x = 0; x < image.Width; x++)
+                Assert.False(Near(image[x, y], background, 12), $"background at ({x}, {y}) through the floor");
     }
 
     private static (int R, int G, int B) Colors(Color c) => ((int)(c.r * 255), (int)(c.g * 255), (int)(c.b * 255));
