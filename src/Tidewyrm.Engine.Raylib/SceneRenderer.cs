@@ -345,7 +345,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Draw(with, gpu.Native, r.mesh!.TriangleCount, r.material.color, texture, DrawingMatrix(r));
             return;
         }
-        int triangles = gpu.Detail.Prepare(gpu.Native, cam, r.Transform);
+        int triangles = gpu.Detail.Prepare(gpu.Native, cam, r.Transform, stats);
         if (triangles > 0) Draw(with, gpu.NativeWith(triangles), triangles, r.material.color, texture, DrawingMatrix(r));
     }
 

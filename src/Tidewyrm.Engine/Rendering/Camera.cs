@@ -116,9 +116,12 @@ public sealed class Camera : Behaviour
     /// Whether a sphere (world space) may be seen: false only when it lies wholly outside the
     /// view, so drawing can skip it.
     /// </summary>
-    public bool CanSee(Vector3 centre, float radius)
+    public bool CanSee(Vector3 centre, float radius) => CanSee(centre, radius, ViewMatrix);
+
+    /// <summary>The same for a sphere in the space <paramref name="toView"/> takes into the camera's view (many spheres, one matrix).</summary>
+    internal bool CanSee(Vector3 centre, float radius, in Matrix4x4 toView)
     {
-        Vector3 p = Vector3.Transform(centre, ViewMatrix);
+        Vector3 p = Vector3.Transform(centre, toView);
         if (p.Z < nearClipPlane - radius || p.Z > farClipPlane + radius) return false;
         float aspect = Aspect;
         if (fieldOfView != cullFieldOfView || aspect != cullAspect)

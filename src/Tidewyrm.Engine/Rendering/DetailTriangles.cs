@@ -13,6 +13,7 @@ public sealed class DetailTriangles
     private readonly (Vector3 Min, Vector3 Max)[] boxes;
     private readonly byte[] levels;
     private readonly bool[] shown;
+    private readonly bool[] inView;
     private bool placed;
 
     public DetailTriangles(Mesh mesh)
@@ -20,6 +21,7 @@ public sealed class DetailTriangles
         grid = mesh.Detail ?? throw new ArgumentException($"Mesh \"{mesh.Name}\" is not laid out on a detail grid.", nameof(mesh));
         levels = new byte[grid.PatchCount];
         shown = new bool[grid.PatchCount];
+        inView = new bool[grid.PatchCount];
         boxes = new (Vector3, Vector3)[grid.PatchCount];
         for (int p = 0; p < grid.PatchCount; p++) boxes[p] = PatchBox(mesh.Vertices, p);
     }
@@ -34,6 +36,23 @@ public sealed class DetailTriangles
     {
         (Vector3 min, Vector3 max) = boxes[patch];
         return ((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+    }
+
+    /// <summary>
+    /// Takes the camera about to draw the mesh at <paramref name="transform"/>: the patches it can
+    /// see, at their distances from its eye; true when the triangles differ from those last placed.
+    /// </summary>
+    public bool Place(Camera cam, Transform transform)
+    {
+        Vector3 scale = Vector3.Abs(transform.LossyScale);
+        float largest = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        Matrix4x4 toView = transform.LocalToWorldMatrix * cam.ViewMatrix;
+        for (int p = 0; p < inView.Length; p++)
+        {
+            (Vector3 centre, float radius) = PatchSphere(p);
+            inView[p] = grid.IsPresent(p) && cam.CanSee(centre, radius * largest, toView);
+        }
+        return Place(transform.InverseTransformPoint(cam.Transform.Position), largest, inView);
     }
 
     /// <summary>
