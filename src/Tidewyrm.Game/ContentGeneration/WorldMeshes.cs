@@ -23,16 +23,21 @@ internal static class WorldMeshes
     }
 
     /// <summary>
-    /// The drawn seabed's heights in world units on a grid of the fine step, centred on the world's
-    /// centre: sand coloured with darker patches and greener slopes; uvs tile the caustics every 11
-    /// units. Drawn, its detail falls off away from the eye (see <see cref="DetailGrid"/>).
+    /// The drawn seabed on a grid of the fine step, centred on the world's centre, its points as
+    /// <see cref="FloorPoint"/> makes them. Drawn, its detail falls off away from the eye (see
+    /// <see cref="DetailGrid"/>).
     /// </summary>
     private static Mesh FloorMesh(string name, DetailGrid grid)
     {
-        var m = new MeshBuilder();
+        // Some 37,000 points, each with five height samples: worked out a row per thread, added in order.
         float x0 = -grid.Columns * Seabed.FineStep * 0.5f, z0 = -grid.Rows * Seabed.FineStep * 0.5f;
-        for (int r = 0; r <= grid.Rows; r++)
-            for (int c = 0; c <= grid.Columns; c++) AddFloorVertex(m, x0 + (c * Seabed.FineStep), z0 + (r * Seabed.FineStep));
+        var points = new FloorPoint[grid.VertexCount];
+        Parallel.For(0, grid.Rows + 1, r =>
+        {
+            for (int c = 0; c <= grid.Columns; c++) points[grid.VertexAt(c, r)] = FloorPoint.At(x0 + (c * Seabed.FineStep), z0 + (r * Seabed.FineStep));
+        });
+        var m = new MeshBuilder();
+        foreach (FloorPoint p in points) m.Add(p.Position, p.Normal, p.Uv, p.Color);
         return m.Build(name, grid);
     }
 
@@ -46,20 +51,13 @@ internal static class WorldMeshes
         const float step = 2f * Seabed.ColliderReach / cells;
         var m = new MeshBuilder();
         for (int r = 0; r <= cells; r++)
-            for (int c = 0; c <= cells; c++) AddFloorVertex(m, -Seabed.ColliderReach + (c * step), -Seabed.ColliderReach + (r * step));
+            for (int c = 0; c <= cells; c++)
+            {
+                FloorPoint p = FloorPoint.At(-Seabed.ColliderReach + (c * step), -Seabed.ColliderReach + (r * step));
+                m.Add(p.Position, p.Normal, p.Uv, p.Color);
+            }
         m.Strip(0, cells + 1, cells + 1);
         return m.Build("seabed_collision");
-    }
-
-    private static void AddFloorVertex(MeshBuilder m, float x, float z)
-    {
-        float y = Seabed.HeightAt(x, z);
-        var n = new Vector3(Seabed.HeightAt(x - 0.5f, z) - Seabed.HeightAt(x + 0.5f, z), 1f, Seabed.HeightAt(x, z - 0.5f) - Seabed.HeightAt(x, z + 0.5f));
-        float patch = Noise.Fractal(x * 0.12f, z * 0.12f, 31);
-        Color c = Shapes.Mix(Palette.Sand, Palette.SandDark, (patch - 0.35f) * 1.6f);
-        float slope = 1f - Vector3.Normalize(n).Y;
-        c = Shapes.Mix(c, Palette.RockMoss, slope * 3f + (y - Seabed.FloorHeight - 4f) * 0.05f);
-        m.Add(new Vector3(x, y, z), n, new Vector2(x / 11f, z / 11f), c);
     }
 
     /// <summary>
