@@ -149,6 +149,32 @@ public class DetailTrianglesTests
         Assert.DoesNotContain(Drawn(triangles, new Vector3(30f, 1f, 30f), shown), i => At(grid, i) is (> 24, < 8));
     }
 
+    [Fact]
+    public void A_camera_draws_only_the_patches_in_its_view_wherever_the_grid_is_placed()
+    {
+        using EngineHost host = TestHosts.Entered(new HostOptions { Platform = new HeadlessPlatform(800, 480) });
+        var grid = new DetailGrid(Cells, Cells, Patch, 4f);
+        Mesh mesh = GridMesh(grid);
+        var floor = new SceneObject("floor");
+        floor.Transform.Position = new Vector3(100f, 0f, -50f);
+        var eye = new SceneObject("eye");
+        // Over the middle of the grid, looking along +z: the rows of patches behind are out of view.
+        eye.Transform.Position = new Vector3(116f, 3f, -34f);
+        Camera cam = eye.AddComponent<Camera>();
+        var triangles = new DetailTriangles(mesh);
+        Assert.True(triangles.Place(cam, floor.Transform));
+        var indices = new ushort[triangles.MaxIndices];
+        int[] drawn = indices.Take(triangles.Write(indices)).Select(i => (int)i).ToArray();
+        Assert.DoesNotContain(drawn, i => At(grid, i).R < Patch);
+        Assert.Contains(drawn, i => At(grid, i).R > 3 * Patch);
+        // Turned round, the camera sees the other half.
+        eye.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        Assert.True(triangles.Place(cam, floor.Transform));
+        drawn = indices.Take(triangles.Write(indices)).Select(i => (int)i).ToArray();
+        Assert.DoesNotContain(drawn, i => At(grid, i).R > 3 * Patch);
+        Assert.Contains(drawn, i => At(grid, i).R < Patch);
+    }
+
     [Theory]
     [InlineData(32, 32, 6)]
     [InlineData(32, 32, 1)]
