@@ -8,6 +8,9 @@ namespace Tidewyrm.Bench;
 /// </summary>
 internal sealed class HeldKeys : IInputSource
 {
+    /// <summary>Frames of one turn of the course: forward for three seconds, then turning for two.</summary>
+    public const int CourseFrames = 300;
+
     private readonly IInputSource inner;
     private int frame;
     private bool turning;
@@ -22,7 +25,7 @@ internal sealed class HeldKeys : IInputSource
         inner.Poll(f);
         if (frame == 0) f.KeysDown.Add(Key.W);
         f.KeysHeld.Add(Key.W);
-        bool turn = frame % 300 >= 180;
+        bool turn = frame % CourseFrames >= 180;
         if (turn) f.KeysHeld.Add(Key.D);
         if (turn != turning) (turn ? f.KeysDown : f.KeysUp).Add(Key.D);
         turning = turn;

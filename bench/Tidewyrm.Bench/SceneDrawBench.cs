@@ -25,8 +25,10 @@ internal sealed class SceneDrawBench : Benchmark
         if (scene is null) return;
         EngineHost host = scene.Host;
         RaylibWindow window = scene.Window;
+        // Warm-up: a second and a half, and at least a whole turn of the course and the next frame,
+        // so that the turn's first end (the key let go, once made, then kept) is behind it.
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < (run.Quick ? 0.5 : 1.5)) host.RunFrame(1f / 60f);
+        for (int i = 0; i <= HeldKeys.CourseFrames || clock.Elapsed.TotalSeconds < (run.Quick ? 0.5 : 1.5); i++) host.RunFrame(1f / 60f);
         int rounds = run.Count(6, 2), frames = run.Count(100, 30);
         var times = new List<double>[Scales.Length];
         var engine = new List<double>[Scales.Length];
