@@ -39,9 +39,9 @@ internal static class DrawSnapshot
     {
         var triangles = new DetailTriangles(mesh);
         triangles.Place(camera, t);
-        var written = new ushort[triangles.MaxIndices];
+        var written = new ushort[triangles.Grid.MaxIndices];
         int count = triangles.Write(written);
-        int[] indices = written.AsSpan(0, count).ToArray().Select(i => (int)i).ToArray();
+        int[] indices = written.Take(count).Select(i => (int)i).ToArray();
         return new Mesh(mesh.Name + " as seen", mesh.Vertices, mesh.Normals, mesh.Uvs, indices, mesh.Colors);
     }
 }

@@ -19,7 +19,7 @@ internal sealed unsafe class DetailGridDraw
     public DetailGridDraw(Rendering.Mesh mesh)
     {
         triangles = new DetailTriangles(mesh);
-        indices = new ushort[triangles.MaxIndices];
+        indices = new ushort[triangles.Grid.MaxIndices];
     }
 
     /// <summary>Brings the index buffer up to date for the camera; returns the number of triangles to draw.</summary>

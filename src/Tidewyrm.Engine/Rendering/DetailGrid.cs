@@ -49,6 +49,9 @@ public sealed class DetailGrid
     public int PatchCount => PatchColumns * PatchRows;
     public int VertexCount => (Columns + 1) * (Rows + 1);
 
+    /// <summary>The most indices any eye's triangles take: the grid's at full detail, absent patches included.</summary>
+    public int MaxIndices => 6 * PatchCells * PatchCells * PatchCount;
+
     /// <summary>The coarsest level: a patch of four cells, each 2^level cells wide.</summary>
     public int CoarsestLevel => System.Numerics.BitOperations.Log2((uint)PatchCells) - 1;
 

@@ -12,6 +12,7 @@ public sealed class DetailTriangles
     private readonly DetailGrid grid;
     private readonly (Vector3 Min, Vector3 Max)[] boxes;
     private readonly byte[] levels;
+    // The patches to draw, as last placed: present ones only.
     private readonly bool[] shown;
     private readonly bool[] inView;
     private bool placed;
@@ -27,9 +28,6 @@ public sealed class DetailTriangles
     }
 
     public DetailGrid Grid => grid;
-
-    /// <summary>The most indices any eye's triangles take: the grid's at full detail.</summary>
-    public int MaxIndices => 6 * grid.PatchCells * grid.PatchCells * grid.PatchCount;
 
     /// <summary>A sphere round a patch's vertices, in the mesh's own space, for culling.</summary>
     public (Vector3 Centre, float Radius) PatchSphere(int patch)
@@ -84,7 +82,7 @@ public sealed class DetailTriangles
     {
         var present = new bool[grid.PatchCount];
         for (int p = 0; p < present.Length; p++) present[p] = grid.IsPresent(p);
-        var written = new ushort[6 * grid.PatchCells * grid.PatchCells * grid.PatchCount];
+        var written = new ushort[grid.MaxIndices];
         int count = Write(grid, new byte[grid.PatchCount], present, written);
         var indices = new int[count];
         for (int i = 0; i < count; i++) indices[i] = written[i];
@@ -110,7 +108,7 @@ public sealed class DetailTriangles
         var writer = new PatchWriter(grid, indices);
         for (int p = 0; p < grid.PatchCount; p++)
         {
-            if (!shown[p] || !grid.IsPresent(p)) continue;
+            if (!shown[p]) continue;
             int column = p % grid.PatchColumns, row = p / grid.PatchColumns, own = levels[p];
             writer.Patch(column, row, own,
                 SideLevel(grid, levels, column, row - 1, own), SideLevel(grid, levels, column, row + 1, own),

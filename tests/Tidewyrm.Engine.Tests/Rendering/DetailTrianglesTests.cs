@@ -31,7 +31,12 @@ public class DetailTrianglesTests
     {
         shown ??= Enumerable.Repeat(true, triangles.Grid.PatchCount).ToArray();
         triangles.Place(eye, 1f, shown);
-        var indices = new ushort[triangles.MaxIndices];
+        return Written(triangles);
+    }
+
+    private static int[] Written(DetailTriangles triangles)
+    {
+        var indices = new ushort[triangles.Grid.MaxIndices];
         int count = triangles.Write(indices);
         return indices.Take(count).Select(i => (int)i).ToArray();
     }
@@ -163,14 +168,13 @@ public class DetailTrianglesTests
         Camera cam = eye.AddComponent<Camera>();
         var triangles = new DetailTriangles(mesh);
         Assert.True(triangles.Place(cam, floor.Transform));
-        var indices = new ushort[triangles.MaxIndices];
-        int[] drawn = indices.Take(triangles.Write(indices)).Select(i => (int)i).ToArray();
+        int[] drawn = Written(triangles);
         Assert.DoesNotContain(drawn, i => At(grid, i).R < Patch);
         Assert.Contains(drawn, i => At(grid, i).R > 3 * Patch);
         // Turned round, the camera sees the other half.
         eye.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         Assert.True(triangles.Place(cam, floor.Transform));
-        drawn = indices.Take(triangles.Write(indices)).Select(i => (int)i).ToArray();
+        drawn = Written(triangles);
         Assert.DoesNotContain(drawn, i => At(grid, i).R > 3 * Patch);
         Assert.Contains(drawn, i => At(grid, i).R < Patch);
     }

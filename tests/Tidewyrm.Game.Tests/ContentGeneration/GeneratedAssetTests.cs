@@ -115,7 +115,7 @@ public sealed class GeneratedAssetTests : IDisposable
             Mesh m = host.Assets.Get<Mesh>(name);
             var triangles = new DetailTriangles(m);
             triangles.Place(eye, 1f, Enumerable.Repeat(true, triangles.Grid.PatchCount).ToArray());
-            var indices = new ushort[triangles.MaxIndices];
+            var indices = new ushort[triangles.Grid.MaxIndices];
             int count = triangles.Write(indices);
             drawn += count / 3;
             full += m.TriangleCount;
