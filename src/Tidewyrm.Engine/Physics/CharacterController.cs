@@ -14,11 +14,13 @@ namespace Tidewyrm.Engine.Physics;
 /// Data-like members use lower camel case (<c>radius</c>, <c>isGrounded</c>, <c>velocity</c>…),
 /// like the engine's other component fields; the operation is <see cref="Move"/>.
 /// </remarks>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : Collider, IPoseWatcher
 {
     /// <summary>Displacements shorter than this count as none.</summary>
     internal const float MinTravel = 1e-5f;
-    private const float TeleportDistance = 0.5f;
+
+    /// <summary>A capsule that is to go farther than this in one step is put there: a teleport.</summary>
+    internal const float TeleportDistance = 0.5f;
 
     private float radiusValue = 0.5f;
     private ContactPlanes touching;
@@ -27,12 +29,14 @@ public sealed class CharacterController : Collider
     private ClearanceCache clearance;
     private LooseBox looseBox;
 
-    // Where the capsule body is to be at the next step, worked out at the end of the last move
-    // while its transform was at hand, and the transform's world stamp then: the step takes it
-    // without reading the transform again unless something moved, turned or scaled it since.
-    private Vector3 stepTarget;
-    private int stepStamp;
-    private bool stepTargetKept;
+    // Where the capsule body is to be at the next step is worked out at the end of each move,
+    // while its transform is at hand, and kept in the world's capsule array: the step takes it
+    // from there without reading the controller or the transform, unless the transform told the
+    // controller (its watcher) that something moved, turned or scaled it since.
+    private bool watching;
+
+    /// <summary>The capsule's place in the world's capsule array while it has a body, else −1.</summary>
+    internal int StepIndex { get; set; } = -1;
 
     /// <summary>Radius of the capsule; the larger horizontal scale axis scales it.</summary>
     public float radius
@@ -63,7 +67,7 @@ public sealed class CharacterController : Collider
         set
         {
             centerValue = value;
-            stepTargetKept = false;
+            Unkeep();
             ShapeChanged();
         }
     }
@@ -99,11 +103,50 @@ public sealed class CharacterController : Collider
     {
         (float rad, float half) = Dimensions(scale);
         looseBox = new LooseBox(new JVector(rad, half + rad, rad));
+        Unkeep();
         body.AddShape(half > 0f ? new LooseCapsuleShape(rad, 2f * half, this) : new SphereShape(rad), MassInertiaUpdateMode.Preserve);
+        ShareBox();
     }
 
     /// <summary>The box its capsule shows the broad phase for the capsule's own box.</summary>
-    internal JBoundingBox LooseBoxAround(in JBoundingBox exact) => looseBox.Around(exact);
+    internal JBoundingBox LooseBoxAround(in JBoundingBox exact)
+    {
+        JBoundingBox box = looseBox.Around(exact);
+        ShareBox();
+        return box;
+    }
+
+    private protected override void JoinStep(PhysicsWorld physics, RigidBody body)
+    {
+        StepIndex = physics.Capsules.Add(this, body, looseBox);
+        Transform own = Transform;
+        watching = own.PoseWatcher is null;
+        if (watching) own.PoseWatcher = this;
+    }
+
+    private protected override void LeaveStep(PhysicsWorld physics)
+    {
+        if (watching && TransformOrNull is { } own) own.PoseWatcher = null;
+        watching = false;
+        physics.Capsules.Remove(StepIndex);
+        StepIndex = -1;
+    }
+
+    void IPoseWatcher.PoseChanged() => Unkeep();
+
+    /// <summary>The capsule's entry in the world's array, while it has one.</summary>
+    private ref CapsuleStep Step => ref PhysicsWorld!.Capsules[StepIndex];
+
+    private void Unkeep()
+    {
+        if (StepIndex >= 0) Step.Kept = false;
+    }
+
+    /// <summary>Copies the kept box into the world's array, which the step reads it from.</summary>
+    private void ShareBox()
+    {
+        if (StepIndex >= 0) Step.Box = looseBox;
+    }
 
     private protected override Vector3 OwnBodyOffset(Vector3 scale) => centerValue * scale;
 
@@ -147,9 +190,12 @@ public sealed class CharacterController : Collider
 
     private void KeepStepTarget(Transform own)
     {
-        stepStamp = own.WorldStamp;
-        stepTargetKept = own.LossyScale == SyncedScale;
-        stepTarget = StepTarget(own);
+        if (StepIndex < 0) return;
+        // Worked out now, so that any later change to the pose tells this controller.
+        own.RefreshWorld();
+        ref CapsuleStep step = ref Step;
+        step.Target = StepTarget(own);
+        step.Kept = watching && own.LossyScale == SyncedScale;
     }
 
     /// <summary>Where the capsule's centre is for the transform's world pose.</summary>
@@ -166,7 +212,7 @@ public sealed class CharacterController : Collider
         if (body is null) return 0f;
         Transform own = Transform;
         Vector3 target;
-        if (stepTargetKept && own.WorldStamp == stepStamp) target = stepTarget;
+        if (StepIndex >= 0 && Step.Kept) target = Step.Target;
         else if (own.LossyScale != SyncedScale)
         {
             SyncOwnBody();

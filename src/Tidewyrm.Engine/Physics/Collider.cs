@@ -62,8 +62,14 @@ public abstract class Collider : Behaviour
         }
         OwnBody = PhysicsWorld.CreateBody(this, OwnMotion);
         BuildOwnBody();
-        PhysicsWorld.AddOwnBodyCollider(this);
+        JoinStep(PhysicsWorld, OwnBody);
     }
+
+    /// <summary>Joins the world's step before the physics, which keeps its own body following it.</summary>
+    private protected virtual void JoinStep(PhysicsWorld physics, RigidBody body) => physics.AddOwnBodyCollider(this);
+
+    /// <summary>Leaves the step before the physics, before its own body goes.</summary>
+    private protected virtual void LeaveStep(PhysicsWorld physics) => physics.RemoveOwnBodyCollider(this);
 
     private void Detach()
     {
@@ -74,7 +80,7 @@ public abstract class Collider : Behaviour
         }
         if (OwnBody is not null && PhysicsWorld is not null)
         {
-            PhysicsWorld.RemoveOwnBodyCollider(this);
+            LeaveStep(PhysicsWorld);
             PhysicsWorld.RemoveBody(OwnBody);
             OwnBody = null;
         }

@@ -3,8 +3,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Jitter2.Unmanaged;
-using System.Runtime.CompilerServices;
 
 namespace Tidewyrm.Engine.Physics;
 
@@ -30,6 +28,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
 
     private World? world;
     private readonly List<Collider> ownBodyColliders = new();
+    private readonly CapsuleSteps capsules = new();
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly List<SpringJoint> springs = new();
     private readonly List<HeightfieldCollider> heightfields = new();
@@ -113,6 +112,9 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
 
     internal void RemoveOwnBodyCollider(Collider c) => ownBodyColliders.Remove(c);
 
+    /// <summary>The character capsules, which the step before the physics moves from one array.</summary>
+    internal CapsuleSteps Capsules => capsules;
+
     /// <summary>The height fields in the world, which character controllers read directly.</summary>
     internal List<HeightfieldCollider> Heightfields => heightfields;
 
@@ -135,6 +137,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     public void SyncTransforms()
     {
         for (int i = 0; i < ownBodyColliders.Count; i++) ownBodyColliders[i].SyncOwnBody();
+        capsules.SyncOwnBodies();
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromTransform();
     }
 
@@ -151,6 +154,7 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
             LoadAhead(i);
             fastest = MathF.Max(fastest, ownBodyColliders[i].BeforeStep(dt));
         }
+        fastest = MathF.Max(fastest, capsules.BeforeStep(this, dt));
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromTransform();
         // Springs first: their pull wakes a sleeping body, which then gets its gravity too.
         for (int i = 0; i < springs.Count; i++) springs[i].Apply(dt);
@@ -168,28 +172,13 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
 
     /// <summary>
     /// Starts loading what the colliders a few places on read before the step: the collider,
-    /// then (once that is near) its transform and its body, then the body's data in the library's
-    /// own store (where its position is). Before a step over thousands of character capsules this
-    /// finds each one's memory loaded instead of waiting on it in turn.
+    /// then (once that is near) its transform, which its own body follows.
     /// </summary>
     private void LoadAhead(int i)
     {
         ReadOnlySpan<Collider> all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ownBodyColliders);
         if (i + 12 < all.Length) CacheHint.Load(all[i + 12], 5);
-        if (i + 6 < all.Length)
-        {
-            Collider c = all[i + 6];
-            CacheHint.Load(c.TransformOrNull, 4);
-            CacheHint.Load(c.OwnBody, 2);
-        }
-        // A body reaches its data in the library's store through a handle: the handle's first word
-        // points at the slot that points at the data. The hint at that word never reads it.
-        if (i + 4 < all.Length && all[i + 4].OwnBody is { } nearer)
-        {
-            JHandle<RigidBodyData> handle = nearer.Handle;
-            CacheHint.At(Unsafe.As<JHandle<RigidBodyData>, nint>(ref handle));
-        }
-        if (i + 2 < all.Length && all[i + 2].OwnBody is { } near) CacheHint.Data(ref near.Data);
+        if (i + 6 < all.Length) CacheHint.Load(all[i + 6].TransformOrNull, 4);
     }
 
     /// <summary>
@@ -201,7 +190,12 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
     internal void MoveCapsule(RigidBody body, in JVector target, bool boxHolds)
     {
         body.Data.Position = target;
-        if (boxHolds) return;
+        if (!boxHolds) Reinsert(body);
+    }
+
+    /// <summary>Puts a capsule that left its kept box back in the broad phase, with a new box around it.</summary>
+    internal void Reinsert(RigidBody body)
+    {
         DynamicTree tree = World.DynamicTree;
         var shapes = body.Shapes;
         for (int s = 0; s < shapes.Count; s++)

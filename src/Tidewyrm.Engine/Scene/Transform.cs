@@ -15,6 +15,9 @@ public sealed class Transform : Component
     // stale reads no list of its own; its own list is made with its first child.
     private static readonly List<Transform> NoChildren = new(0);
 
+    /// <summary>What is told when the world pose may have changed (at most one: a character controller on the object).</summary>
+    internal IPoseWatcher? PoseWatcher { get; set; }
+
     /// <summary>Poses around the last physics step, kept while the physics step may move this transform.</summary>
     internal StepPoses? steps;
 
@@ -29,7 +32,6 @@ public sealed class Transform : Component
     private IPendingPose? pendingPose;
 
     private bool stale = true;
-    private int refreshes;
 
     // Declared in this order (the runtime keeps it within references and within values) so that what
     // reading a child's world position touches lies within 40 bytes: the parent, the pending pose,
@@ -340,26 +342,17 @@ public sealed class Transform : Component
         if (pendingPose == mixer) pendingPose = null;
     }
 
-    /// <summary>
-    /// A number that stays the same exactly while the world values stay the same: any change to
-    /// this transform or above marks it stale, and the refresh that follows (done here) counts anew.
-    /// </summary>
-    internal int WorldStamp
-    {
-        get
-        {
-            Refresh();
-            return refreshes;
-        }
-    }
-
-    /// <summary>Marks the world values of this transform and of everything below it stale.</summary>
+    /// <summary>Marks the world values of this transform and of everything below it stale, telling each one's watcher.</summary>
     private void MarkStale()
     {
         if (stale) return;
         stale = true;
+        PoseWatcher?.PoseChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkStale();
     }
+
+    /// <summary>Works the world values out now if stale: after it, the next change tells the watcher.</summary>
+    internal void RefreshWorld() => Refresh();
 
     /// <summary>Works the world values out again if stale, the parent's first.</summary>
     private void Refresh()
@@ -389,7 +382,6 @@ public sealed class Transform : Component
             worldScale = parent.worldScale * localScale;
         }
         stale = false;
-        refreshes++;
     }
 
     private static Quaternion FromToRotation(Vector3 from, Vector3 to)

@@ -322,6 +322,68 @@ public sealed class CharacterControllerTests : PhysicsScene
     }
 
     [Fact]
+    public void Walkers_switched_off_and_on_in_a_crowd_leave_every_other_capsule_following_its_walker()
+    {
+        Floor();
+        var crowd = new List<CharacterController>();
+        for (int i = 0; i < 6; i++) crowd.Add(Character(new Vector3(0, 1.08f, 3 * i)));
+        var falls = new float[crowd.Count];
+        crowd[1].SceneObject.SetActive(false);
+        crowd[3].SceneObject.SetActive(false);
+        WalkAll(crowd, falls, 20);
+        AssertEachHitWhereItIs(crowd);
+        crowd[1].SceneObject.SetActive(true);
+        crowd[5].SceneObject.SetActive(false);
+        WalkAll(crowd, falls, 20);
+        AssertEachHitWhereItIs(crowd);
+        Assert.True(crowd[1].Transform.Position.X > 0.5f, $"the walker switched on again did not walk: {crowd[1].Transform.Position}");
+    }
+
+    [Fact]
+    public void A_second_controller_on_one_object_walked_then_moved_by_a_script_has_its_capsule_follow()
+    {
+        Floor();
+        var first = Character(new Vector3(0, 1.08f, 0));
+        var second = first.SceneObject.AddComponent<CharacterController>();
+        second.center = new Vector3(0, 0, 2);
+        float fall = 0f;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            Frames(1);
+            Walk(second, new Vector3(3, 0, 0), ref fall);
+        }
+        first.Transform.Position += new Vector3(-0.3f, 0, 0);
+        Frames(2);
+        Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(-5, 1, 2), Vectors.Right, out RaycastHit hit));
+        Assert.Same(second, hit.collider);
+        Assert.Equal(first.Transform.Position.X - 0.5f, hit.point.X, 1e-3f);
+    }
+
+    private void WalkAll(List<CharacterController> crowd, float[] falls, int frames)
+    {
+        for (int frame = 0; frame < frames; frame++)
+        {
+            Frames(1);
+            for (int i = 0; i < crowd.Count; i++)
+                if (crowd[i].SceneObject.ActiveInHierarchy) Walk(crowd[i], new Vector3(3, 0, 0), ref falls[i]);
+        }
+        Frames(1);
+    }
+
+    /// <summary>A ray along each active walker's row meets that walker's capsule where the walker is.</summary>
+    private static void AssertEachHitWhereItIs(List<CharacterController> crowd)
+    {
+        foreach (CharacterController cc in crowd)
+        {
+            if (!cc.SceneObject.ActiveInHierarchy) continue;
+            Vector3 at = cc.Transform.Position;
+            Assert.True(Engine.Hosting.Physics.Raycast(new Vector3(-5, 1, at.Z), Vectors.Right, out RaycastHit hit), $"no hit along the row of the walker at {at}");
+            Assert.Same(cc, hit.collider);
+            Assert.Equal(at.X - 0.5f, hit.point.X, 1e-3f);
+        }
+    }
+
+    [Fact]
     public void A_controller_teleported_into_a_wall_is_pushed_out_by_its_next_move()
     {
         StaticBox(new Vector3(3, 1, 0), new Vector3(1, 4, 4));   // face at x = 2.5
