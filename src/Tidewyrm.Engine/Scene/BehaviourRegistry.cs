@@ -165,8 +165,8 @@ public sealed class BehaviourRegistry
         if (i + 2 < all.Length && WillRun(all[i + 2]) && all[i + 2].OwnerOrNull?.ComponentList is { } components)
         {
             ReadOnlySpan<Component> items = CollectionsMarshal.AsSpan(components);
-            // The first is the object's transform, loaded already.
-            for (int k = 1; k < items.Length && k < 4; k++) CacheHint.Load(items[k], 5);
+            // The first is the object's transform, loaded already; six lines hold a character controller.
+            for (int k = 1; k < items.Length && k < 4; k++) CacheHint.Load(items[k], 6);
         }
     }
 

@@ -13,7 +13,10 @@ internal static class CacheHint
 {
     private const int Line = 64;
 
-    /// <summary>Starts loading the first <paramref name="lines"/> cache lines of <paramref name="obj"/>.</summary>
+    /// <summary>
+    /// Starts loading the first <paramref name="lines"/> × 64 bytes of <paramref name="obj"/>, in
+    /// every cache line they fall in: an object seldom starts on a line, so they mostly span one more.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Load(object? obj, int lines)
     {
@@ -21,6 +24,7 @@ internal static class CacheHint
         // The object's address now; should a collection move it meanwhile, the hint is merely wasted.
         byte* at = (byte*)Unsafe.As<object, nint>(ref obj);
         for (int i = 0; i < lines; i++) Sse.Prefetch0(at + i * Line);
+        Sse.Prefetch0(at + lines * Line - 1);
     }
 
     /// <summary>Starts loading the cache line that holds <paramref name="data"/> (a struct held outside the managed heap, or pinned).</summary>
