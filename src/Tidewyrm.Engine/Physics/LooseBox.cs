@@ -4,8 +4,8 @@ namespace Tidewyrm.Engine.Physics;
 
 /// <summary>
 /// The box a character's capsule shows the broad phase: its own box grown by <see cref="Margin"/>
-/// when made, kept while the capsule stays inside it. A struct inside its controller, so that the
-/// step before the physics reads it from the controller's own memory.
+/// when made, kept while the capsule stays inside it. A struct inside its controller, copied into
+/// the world's capsule array whenever it changes, where the step before the physics reads it.
 /// </summary>
 internal struct LooseBox
 {
