@@ -74,9 +74,20 @@ internal sealed class CapsuleSteps
         if (delta.LengthSquared() > CharacterController.TeleportDistance * CharacterController.TeleportDistance) return -1f;
         Vector3 velocity = delta / dt;
         if (velocity == Vector3.Zero) return 0f;
-        data.Position = step.Target;
-        if (!step.Box.Holds(step.Target)) physics.Reinsert(step.Owner.OwnBody!);
+        Place(physics, ref step, step.Target);
         return velocity.Length();
+    }
+
+    /// <summary>
+    /// Puts a capsule where the library's step would have moved it, in a step that
+    /// <see cref="PhysicsWorld.MovesCapsules"/>. Like that step, it puts the capsule back in the
+    /// broad phase only when it left its kept box; putting a body somewhere through its position
+    /// does that at once, every time.
+    /// </summary>
+    public static void Place(PhysicsWorld physics, ref CapsuleStep step, in Vector3 target)
+    {
+        step.Body.Data.Position = target;
+        if (!step.Box.Holds(target)) physics.Reinsert(step.Owner.OwnBody!);
     }
 
     /// <summary>

@@ -33,7 +33,6 @@ public sealed class CharacterController : Collider, IPoseWatcher
     // while its transform is at hand, and kept in the world's capsule array: the step takes it
     // from there without reading the controller or the transform, unless the transform told the
     // controller (its watcher) that something moved, turned or scaled it since.
-    private bool watching;
 
     /// <summary>The capsule's place in the world's capsule array while it has a body, else −1.</summary>
     internal int StepIndex { get; set; } = -1;
@@ -119,15 +118,14 @@ public sealed class CharacterController : Collider, IPoseWatcher
     private protected override void JoinStep(PhysicsWorld physics, RigidBody body)
     {
         StepIndex = physics.Capsules.Add(this, body, looseBox);
+        // A second controller on the object finds the first watching: its target is never kept.
         Transform own = Transform;
-        watching = own.PoseWatcher is null;
-        if (watching) own.PoseWatcher = this;
+        own.PoseWatcher ??= this;
     }
 
     private protected override void LeaveStep(PhysicsWorld physics)
     {
-        if (watching && TransformOrNull is { } own) own.PoseWatcher = null;
-        watching = false;
+        if (TransformOrNull is { } own && own.PoseWatcher == this) own.PoseWatcher = null;
         physics.Capsules.Remove(StepIndex);
         StepIndex = -1;
     }
@@ -192,10 +190,10 @@ public sealed class CharacterController : Collider, IPoseWatcher
     {
         if (StepIndex < 0) return;
         // Worked out now, so that any later change to the pose tells this controller.
-        own.RefreshWorld();
+        own.Refresh();
         ref CapsuleStep step = ref Step;
         step.Target = StepTarget(own);
-        step.Kept = watching && own.LossyScale == SyncedScale;
+        step.Kept = own.PoseWatcher == this && own.LossyScale == SyncedScale;
     }
 
     /// <summary>Where the capsule's centre is for the transform's world pose.</summary>
@@ -230,7 +228,7 @@ public sealed class CharacterController : Collider, IPoseWatcher
         Vector3 velocity = delta / dt;
         if (PhysicsWorld is { MovesCapsules: true } physics)
         {
-            if (velocity != Vector3.Zero) physics.MoveCapsule(body, target, looseBox.Holds(target));
+            if (velocity != Vector3.Zero) CapsuleSteps.Place(physics, ref Step, target);
         }
         else body.Velocity = velocity;
         return velocity.Length();

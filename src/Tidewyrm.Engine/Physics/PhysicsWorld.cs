@@ -181,18 +181,6 @@ public sealed class PhysicsWorld : IEngineModule, IDisposable
         if (i + 6 < all.Length) CacheHint.Load(all[i + 6].TransformOrNull, 4);
     }
 
-    /// <summary>
-    /// Puts a character capsule where the library's step would have moved it, in a step that
-    /// <see cref="MovesCapsules"/>. Like that step, it puts the capsule back in the broad phase
-    /// only when its box changed (<paramref name="boxHolds"/>: its <see cref="LooseBox"/> holds it
-    /// there); putting a body somewhere through its position does that at once, every time.
-    /// </summary>
-    internal void MoveCapsule(RigidBody body, in JVector target, bool boxHolds)
-    {
-        body.Data.Position = target;
-        if (!boxHolds) Reinsert(body);
-    }
-
     /// <summary>Puts a capsule that left its kept box back in the broad phase, with a new box around it.</summary>
     internal void Reinsert(RigidBody body)
     {

@@ -351,11 +351,8 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].MarkStale();
     }
 
-    /// <summary>Works the world values out now if stale: after it, the next change tells the watcher.</summary>
-    internal void RefreshWorld() => Refresh();
-
-    /// <summary>Works the world values out again if stale, the parent's first.</summary>
-    private void Refresh()
+    /// <summary>Works the world values out again if stale, the parent's first: after it, the next change tells the watcher.</summary>
+    internal void Refresh()
     {
         Settle();
         if (!stale) return;
